@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Quietblade.Platform;
+
+/// <summary>
+/// Deep copy of an object tree. References inside the tree (objects, transforms, components, and lists
+/// of them) are pointed at the copy's own parts; references outside it are kept; lists are never shared.
+/// </summary>
+internal static class Cloner
+{
+    sealed class FieldPlan
+    {
+        internal FieldInfo[] fields;
+    }
+
+    static readonly Dictionary<Type, FieldPlan> plans = new();
+    static readonly object gate = new();
+
+    internal static GameObject Clone(GameObject original, string rootName)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, null, map);
+        copy.name = rootName;
+        foreach (var pair in map)
+            if (pair.Value is Component c) FixFields(c, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) c.OnCloned();
+        return copy;
+    }
+
+    static GameObject CopyTree(GameObject src, Transform parent, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.name) { tag = src.tag, layer = src.layer };
+        dst.activeSelfFlag = src.activeSelfFlag;
+        dst.transform.CopyLocal(src.transform);
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        if (parent != null)
+        {
+            dst.transform.parentT = parent;
+            parent.children.Add(dst.transform);
+        }
+        foreach (var c in src.components)
+        {
+            var cc = c.CloneShallow();
+            cc.go = dst;
+            dst.components.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var ch in src.transform.children) CopyTree(ch.gameObject, dst.transform, map);
+        return dst;
+    }
+
+    static FieldPlan PlanFor(Type t)
+    {
+        lock (gate)
+        {
+            if (plans.TryGetValue(t, out var plan)) return plan;
+            var list = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+            {
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly && !NeedsCopy(f.FieldType)) continue;
+                    if (NeedsCopy(f.FieldType)) list.Add(f);
+                }
+            }
+            plan = new FieldPlan { fields = list.ToArray() };
+            plans[t] = plan;
+            return plan;
+        }
+    }
+
+    static bool IsRef(Type t) => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+
+    static bool NeedsCopy(Type t)
+    {
+        if (IsRef(t)) return true;
+        if (t.IsArray) return true;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return true;
+        return false;
+    }
+
+    static void FixFields(Component c, Dictionary<object, object> map)
+    {
+        var plan = PlanFor(c.GetType());
+        foreach (var f in plan.fields)
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            f.SetValue(c, Remap(v, map));
+        }
+    }
+
+    static object Remap(object v, Dictionary<object, object> map)
+    {
+        if (v == null) return null;
+        if (v is GameObject or Transform or Component)
+            return map.TryGetValue(v, out var m) ? m : v;
+        if (v is Array arr)
+        {
+            var copy = (Array)arr.Clone();
+            var et = arr.GetType().GetElementType();
+            if (IsRef(et) || NeedsCopy(et))
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+            return copy;
+        }
+        if (v is IList list && v.GetType().IsGenericType)
+        {
+            var et = v.GetType().GetGenericArguments()[0];
+            var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count);
+            bool deep = IsRef(et) || NeedsCopy(et);
+            foreach (var item in list) copy.Add(deep ? Remap(item, map) : item);
+            return copy;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Quietblade.Platform;
+
+/// <summary>Keys by the names the desktop back end uses (the values match it too).</summary>
+public enum Key
+{
+    None = 0, Back = 8, Tab = 9, Enter = 13, Pause = 19, CapsLock = 20, Escape = 27, Space = 32,
+    PageUp = 33, PageDown = 34, End = 35, Home = 36, Left = 37, Up = 38, Right = 39, Down = 40,
+    Insert = 45, Delete = 46,
+    D0 = 48, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    NumPad0 = 96, NumPad1, NumPad2, NumPad3, NumPad4, NumPad5, NumPad6, NumPad7, NumPad8, NumPad9,
+    F1 = 112, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift = 160, RightShift = 161, LeftControl = 162, RightControl = 163, LeftAlt = 164, RightAlt = 165,
+}
+
+/// <summary>Keyboard state as the game sees it: held, pressed this frame, released this frame.</summary>
+public sealed class InputState
+{
+    const int Size = 256;
+    readonly bool[] held = new bool[Size];
+    readonly bool[] down = new bool[Size];
+    readonly bool[] up = new bool[Size];
+
+    /// <summary>Extra horizontal input (a gamepad stick), -1..1, added to the keys.</summary>
+    public float externalHorizontal;
+
+    /// <summary>Clears the pressed and released marks; called at the start of each frame before new events.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+    }
+
+    public void SetKey(Key key, bool pressed)
+    {
+        int k = (int)key;
+        if ((uint)k >= Size) return;
+        if (pressed && !held[k]) down[k] = true;
+        if (!pressed && held[k]) up[k] = true;
+        held[k] = pressed;
+    }
+
+    public void ReleaseAll()
+    {
+        for (int k = 0; k < Size; k++)
+            if (held[k]) { held[k] = false; up[k] = true; }
+    }
+
+    public bool GetKey(Key key) => (uint)key < Size && held[(int)key];
+    public bool GetKeyDown(Key key) => (uint)key < Size && down[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < Size && up[(int)key];
+
+    public bool AnyKeyHeld
+    {
+        get
+        {
+            for (int k = 0; k < Size; k++) if (held[k]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>-1, 0 or 1 from A/Left and D/Right, or the stick when it is pushed past half.</summary>
+    public float GetAxisRaw(string axis)
+    {
+        if (axis != "Horizontal") return 0f;
+        float v = 0f;
+        if (GetKey(Key.A) || GetKey(Key.Left)) v -= 1f;
+        if (GetKey(Key.D) || GetKey(Key.Right)) v += 1f;
+        if (v == 0f && MathF.Abs(externalHorizontal) > 0.5f) v = MathF.Sign(externalHorizontal);
+        return v;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Quietblade.Platform;
+
+/// <summary>
+/// Sends pointer presses to interface elements: the topmost element under the pointer takes the press,
+/// and the nearest handler at or above it answers. Scripts can also press an element by name.
+/// </summary>
+public sealed class UIRouter
+{
+    readonly Scene scene;
+    GameObject pressed;
+    readonly List<(UIElement el, int canvasOrder, int seq)> hits = new();
+
+    public UIRouter(Scene scene) => this.scene = scene;
+
+    public GameObject Pressed => pressed;
+
+    /// <summary>Canvas-space rectangle of an element (centre-based, scaled by its parents).</summary>
+    public static (Vector2 min, Vector2 max) CanvasRect(UIElement e)
+    {
+        var m = e.transform.localToWorldMatrix;
+        var canvas = e.canvas;
+        if (canvas != null && Matrix4x4.Invert(canvas.transform.localToWorldMatrix, out var inv)) m *= inv;
+        var a = Vector3.Transform(new Vector3(-e.width / 2, -e.height / 2, 0), m);
+        var b = Vector3.Transform(new Vector3(e.width / 2, e.height / 2, 0), m);
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
+    /// <summary>The element drawn on top at a canvas point, or null.</summary>
+    public UIElement HitTest(Vector2 p)
+    {
+        hits.Clear();
+        int seq = 0;
+        foreach (var root in scene.Roots)
+        {
+            if (!root.activeSelf) continue;
+            var canvas = root.GetComponentInChildren<Canvas>();
+            if (canvas == null) continue;
+            Walk(root, canvas.sortingOrder, ref seq);
+        }
+        UIElement best = null;
+        int bestOrder = int.MinValue, bestSeq = -1;
+        foreach (var (el, order, s) in hits)
+        {
+            var (min, max) = CanvasRect(el);
+            if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) continue;
+            if (order > bestOrder || (order == bestOrder && s > bestSeq)) { best = el; bestOrder = order; bestSeq = s; }
+        }
+        return best;
+    }
+
+    void Walk(GameObject o, int order, ref int seq)
+    {
+        if (!o.activeSelf || o.IsBeingDestroyed) return;
+        var c = o.GetComponent<Canvas>();
+        if (c != null) order = c.sortingOrder;
+        foreach (var comp in o.Components)
+            if (comp is UIElement e && e.enabled && e.raycastTarget) hits.Add((e, order, seq++));
+        foreach (var ch in EnumerateChildren(o)) Walk(ch, order, ref seq);
+    }
+
+    static IEnumerable<GameObject> EnumerateChildren(GameObject o)
+    {
+        for (int i = 0; i < o.transform.childCount; i++) yield return o.transform.GetChild(i).gameObject;
+    }
+
+    public void PointerDown(Vector2 canvasPoint)
+    {
+        var hit = HitTest(canvasPoint);
+        if (hit != null) PointerDownOn(hit.gameObject);
+    }
+
+    public void PointerUp(Vector2 canvasPoint)
+    {
+        var hit = HitTest(canvasPoint);
+        PointerUpOn(hit?.gameObject);
+    }
+
+    /// <summary>Press on an object: the nearest down handler at or above it gets it.</summary>
+    public void PointerDownOn(GameObject target)
+    {
+        if (target == null) return;
+        var handlerObj = HandlerOwner<IPointerDownHandler>(target) ?? HandlerOwner<IPointerClickHandler>(target);
+        pressed = handlerObj ?? target;
+        if (handlerObj == null) return;
+        foreach (var h in handlerObj.Components)
+            if (h is IPointerDownHandler d && IsLive(h)) d.OnPointerDown();
+    }
+
+    /// <summary>Release: the pressed object hears the release; a click when released over it.</summary>
+    public void PointerUpOn(GameObject over)
+    {
+        var was = pressed;
+        pressed = null;
+        if (was == null || !GameObject.Alive(was)) return;
+        foreach (var h in was.Components.ToArray())
+            if (h is IPointerUpHandler u && IsLive(h)) u.OnPointerUp();
+        if (over == null || !over.activeInHierarchy) return;
+        var overOwner = HandlerOwner<IPointerClickHandler>(over);
+        if (overOwner != was) return;
+        foreach (var h in was.Components.ToArray())
+            if (h is IPointerClickHandler c && IsLive(h)) c.OnPointerClick();
+    }
+
+    /// <summary>A full press and release on one object, as a script's "click NAME" does.</summary>
+    public void Click(GameObject target)
+    {
+        PointerDownOn(target);
+        PointerUpOn(target);
+    }
+
+    static bool IsLive(Component c) => c.enabled && c.gameObject.activeInHierarchy;
+
+    static GameObject HandlerOwner<T>(GameObject o) where T : class
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.Components)
+                if (c is T && c.enabled) return t.gameObject;
+        return null;
+    }
+}
