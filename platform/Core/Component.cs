@@ -85,7 +85,7 @@ public abstract class Component
 
     public GameObject Find(string name) => go.sceneRef.Find(name);
     public GameObject FindWithTag(string tag) => go.sceneRef.FindWithTag(tag);
-    public List<GameObject> FindGameObjectsWithTag(string tag) => go.sceneRef.FindGameObjectsWithTag(tag);
+    public List<GameObject> FindGameObjectsWithTag(string tag, List<GameObject> into = null) => go.sceneRef.FindGameObjectsWithTag(tag, into);
     public T FindObjectOfType<T>() where T : class => go.sceneRef.FindObjectOfType<T>();
 
     /// <summary>Calls a public method by name on every component of this object (animation events, buttons).</summary>
