@@ -54,6 +54,12 @@ public static class Synth
 
     public static AudioClip Render(string name, JsonElement s, string file, string place)
     {
+        var recipe = s.Clone();
+        return new AudioClip(name, () => RenderSamples(recipe), Rate, 1);
+    }
+
+    static short[] RenderSamples(JsonElement s)
+    {
         float seconds = s.GetProperty("seconds").GetSingle();
         int n = (int)(seconds * Rate);
         var mix = new float[n];
@@ -66,7 +72,7 @@ public static class Synth
             float x = MathF.Tanh(mix[i] * gain);
             pcm[i] = (short)(x * 32000f);
         }
-        return new AudioClip(name, pcm, Rate, 1);
+        return pcm;
     }
 
     static void AddVoice(float[] mix, JsonElement v)

@@ -401,7 +401,8 @@ public sealed class Scene
         {
             c.startQueued = false;
             if (c.go == null || c.go.dead || c.started) continue;
-            if (!c.isActiveAndEnabled) continue;
+            // Destroyed before it ever ran: it never starts.
+            if (!c.isActiveAndEnabled || c.go.IsBeingDestroyed) continue;
             c.started = true;
             var info = TypeInfoCache.Get(c.GetType());
             if (info.hasUpdate) updaters.Add(c);

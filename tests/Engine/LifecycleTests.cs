@@ -1,0 +1,141 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Tests.Engine;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Creation_wakes_at_once_and_starts_before_the_first_update()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var o = scene.CreateObject("A");
+        o.AddProbe(j, "a");
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, j);
+        scene.Frame(Fixture.Dt);
+        scene.Frame(Fixture.Dt);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.Update" }, j.Where(s => s != "a.FixedUpdate"));
+    }
+
+    [Fact]
+    public void An_inactive_object_is_woken_when_first_shown_and_hidden_from_lookups_meanwhile()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var parent = scene.CreateObject("Parent");
+        parent.SetActive(false);
+        var child = scene.CreateObject("Child", parent.transform);
+        child.tag = "thing";
+        child.AddProbe(j, "c");
+        scene.Frame(Fixture.Dt);
+        Assert.Empty(j);
+        Assert.Null(scene.Find("Child"));
+        Assert.Null(scene.FindWithTag("thing"));
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, j);
+        Assert.Same(child, scene.Find("Child"));
+        Assert.Same(child, scene.FindWithTag("thing"));
+        scene.Frame(Fixture.Dt);
+        Assert.Equal("c.Start", j[2]);
+    }
+
+    [Fact]
+    public void Disabling_stops_updates_but_not_sequences()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var p = scene.CreateObject("A").AddProbe(j, "a");
+        scene.Frame(Fixture.Dt);
+        j.Clear();
+        p.StartCoroutine(p.Timed(0.05f, "t"));
+        p.enabled = false;
+        for (int i = 0; i < 6; i++) scene.Frame(Fixture.Dt);
+        Assert.DoesNotContain("a.Update", j);
+        Assert.Contains(j, s => s.StartsWith("a.t.end"));
+        Assert.Equal(new[] { "a.t.begin", "a.OnDisable" }, j.Take(2));
+    }
+
+    [Fact]
+    public void One_frame_runs_fixed_steps_then_update_then_sequences_then_destruction()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var o = scene.CreateObject("A");
+        var p = o.AddProbe(j, "a");
+        scene.Frame(0.001f);
+        p.StartCoroutine(p.Timed(0.0001f, "t"));
+        scene.Destroy(o);
+        j.Clear();
+        // 0.03 s: exactly one physics step is due.
+        scene.Frame(0.03f);
+        Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.t.end@2", "a.OnDisable", "a.OnDestroy" }, j);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 1f, 50)]
+    [InlineData(1f / 60f, 60, 0f, 0)]
+    [InlineData(1f / 60f, 60, 0.5f, 25)]
+    [InlineData(0.1f, 10, 1f, 50)]
+    public void Physics_steps_are_0_02_seconds_of_scaled_time(float dt, int frames, float scale, int expected)
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        scene.CreateObject("A").AddProbe(j, "a");
+        scene.Time.timeScale = scale;
+        for (int i = 0; i < frames; i++) scene.Frame(dt);
+        Assert.Equal(expected, j.Count(s => s == "a.FixedUpdate"));
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame_for_the_whole_tree()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var root = scene.CreateObject("Root");
+        var kid = scene.CreateObject("Kid", root.transform);
+        kid.AddProbe(j, "k");
+        scene.Destroy(root);
+        Assert.Same(kid, scene.Find("Kid"));
+        scene.Frame(Fixture.Dt);
+        Assert.Null(scene.Find("Kid"));
+        Assert.Null(scene.Find("Root"));
+        Assert.False(kid.IsAlive);
+        Assert.Contains("k.OnDestroy", j);
+        scene.Frame(Fixture.Dt);
+        Assert.Equal(1, j.Count(s => s == "k.OnDestroy"));
+    }
+
+    [Fact]
+    public void An_object_created_and_destroyed_in_the_same_frame_never_starts()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var o = scene.CreateObject("Brief");
+        o.AddProbe(j, "b");
+        scene.Destroy(o);
+        scene.Frame(Fixture.Dt);
+        scene.Frame(Fixture.Dt);
+        Assert.DoesNotContain("b.Start", j);
+        Assert.DoesNotContain("b.Update", j);
+    }
+
+    [Fact]
+    public void An_exception_in_one_component_is_logged_and_the_rest_still_run()
+    {
+        var log = new MemoryLog();
+        var scene = Fixture.NewScene(log);
+        var j = new List<string>();
+        scene.CreateObject("Bad").AddComponent(new Faulty());
+        scene.CreateObject("Good").AddProbe(j, "g");
+        for (int i = 0; i < 10; i++) scene.Frame(Fixture.Dt);
+        Assert.Equal(10, j.Count(s => s == "g.Update"));
+        // Repeats of one fault are logged a few times, not every frame.
+        Assert.InRange(log.Lines.Count(l => l.Contains("Faulty.Update")), 1, 3);
+    }
+
+    sealed class Faulty : Component
+    {
+        public override void Update() => throw new InvalidOperationException("broken");
+    }
+}
