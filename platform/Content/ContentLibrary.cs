@@ -1,0 +1,462 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Quietblade.Platform.Animation;
+using Quietblade.Platform.Art;
+
+namespace Quietblade.Platform;
+
+/// <summary>
+/// Everything in content/: templates and scenes built into objects, plus pictures, animation machines,
+/// sounds and fonts. Any fault is refused at load with one line naming the file and the place.
+/// </summary>
+public sealed class ContentLibrary : ITemplateSource
+{
+    readonly Dictionary<string, GameObject> templates = new();
+    readonly Dictionary<string, List<GameObject>> scenes = new();
+    readonly Dictionary<string, (string file, JsonElement json)> templateDefs = new();
+    readonly HashSet<string> building = new();
+    List<PendingFields> pending = new();
+    readonly ComponentTypes types;
+    readonly HashSet<string> tags = new() { GameObject.Untagged };
+
+    public string Root { get; }
+    public PictureLibrary Pictures { get; private set; }
+    public AnimatorLibrary Animators { get; private set; }
+    public SoundLibrary Sounds { get; private set; }
+    public FontLibrary Fonts { get; private set; }
+    public SortingLayers SortingLayers { get; private set; }
+    public IReadOnlyList<string> PhysicsLayers { get; private set; } = Array.Empty<string>();
+    public IReadOnlyCollection<string> TemplateNames => templates.Keys;
+    public IReadOnlyCollection<string> SceneNames => scenes.Keys;
+
+    sealed class PendingFields
+    {
+        public string file, place;
+        public Component component;
+        public JsonElement json;
+        public GameObject fileRoot;
+        public List<GameObject> sceneRoots;
+    }
+
+    ContentLibrary(string root, ComponentTypes types)
+    {
+        Root = root;
+        this.types = types;
+    }
+
+    /// <summary>Loads the whole content folder; throws ContentException on the first fault.</summary>
+    public static ContentLibrary Load(string root, IEnumerable<Assembly> componentAssemblies)
+    {
+        var lib = new ContentLibrary(root, new ComponentTypes(componentAssemblies));
+        lib.LoadAll();
+        return lib;
+    }
+
+    /// <summary>The content folder next to the program, or found by walking up from it (developer runs).</summary>
+    public static string FindContentFolder(string start = null)
+    {
+        var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
+        for (var d = dir; d != null; d = d.Parent)
+        {
+            var c = System.IO.Path.Combine(d.FullName, "content");
+            if (File.Exists(System.IO.Path.Combine(c, "project.json"))) return c;
+        }
+        return null;
+    }
+
+    public GameObject GetTemplate(string name) => name != null && templates.TryGetValue(name, out var t) ? t : null;
+
+    public IReadOnlyList<GameObject> GetSceneRoots(string sceneName) =>
+        sceneName != null && scenes.TryGetValue(sceneName, out var s) ? s : null;
+
+    string Rel(string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(Root) ?? Root, path);
+
+    void LoadAll()
+    {
+        LoadProject();
+        Pictures = Directory.Exists(P("art")) ? PictureLibrary.LoadDirectory(P("art")) : PictureLibrary.LoadDirectory(CreateEmpty());
+        Animators = Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim")) : AnimatorLibrary.LoadDirectory(CreateEmpty());
+        Sounds = SoundLibrary.LoadDirectory(P("sounds"));
+        Fonts = FontLibrary.LoadDirectory(P("fonts"));
+
+        // Read every template file first so templates may use each other in any order.
+        if (Directory.Exists(P("templates")))
+            foreach (var f in Directory.GetFiles(P("templates"), "*.json", SearchOption.AllDirectories).OrderBy(x => x, StringComparer.Ordinal))
+            {
+                var doc = ParseFile(f);
+                var rootEl = doc.RootElement;
+                if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
+                    throw new ContentException(Rel(f), "", "a template file holds one object with a \"name\"");
+                var name = n.GetString();
+                if (templateDefs.TryGetValue(name, out var other))
+                    throw new ContentException(Rel(f), "name", $"template '{name}' is also defined in {other.file}");
+                templateDefs[name] = (Rel(f), rootEl);
+            }
+        foreach (var name in templateDefs.Keys.ToArray()) BuildTemplate(name, null, null);
+
+        if (Directory.Exists(P("scenes")))
+            foreach (var f in Directory.GetFiles(P("scenes"), "*.json").OrderBy(x => x, StringComparer.Ordinal))
+            {
+                var file = Rel(f);
+                var doc = ParseFile(f);
+                var r = doc.RootElement;
+                CheckKeys(r, file, "", "name", "objects");
+                var name = r.TryGetProperty("name", out var n) ? n.GetString() : System.IO.Path.GetFileNameWithoutExtension(f);
+                if (!r.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+                    throw new ContentException(file, "objects", "a scene needs an \"objects\" list");
+                var roots = new List<GameObject>();
+                int i = 0;
+                foreach (var o in objs.EnumerateArray())
+                {
+                    var go = BuildObject(o, file, $"objects[{i++}]", null, null, roots);
+                    go.isTemplate = true;
+                    roots.Add(go);
+                }
+                scenes[name] = roots;
+            }
+        // References resolve once every object exists.
+        foreach (var p in pending) ApplyFields(p);
+        pending.Clear();
+    }
+
+    string CreateEmpty()
+    {
+        var d = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quietblade-empty");
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    string P(string sub) => System.IO.Path.Combine(Root, sub);
+
+    JsonDocument ParseFile(string f)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(f), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(Rel(f), $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message.Split('.')[0]);
+        }
+    }
+
+    void LoadProject()
+    {
+        var f = P("project.json");
+        if (!File.Exists(f)) throw new ContentException(Rel(f), "", "missing");
+        var r = ParseFile(f).RootElement;
+        var file = Rel(f);
+        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers");
+        var layers = new List<string>();
+        if (r.TryGetProperty("sortingLayers", out var sl))
+            foreach (var x in sl.EnumerateArray()) layers.Add(x.GetString());
+        SortingLayers = new SortingLayers(layers);
+        if (r.TryGetProperty("tags", out var tg))
+            foreach (var x in tg.EnumerateArray()) tags.Add(x.GetString());
+        if (r.TryGetProperty("physicsLayers", out var pl))
+            PhysicsLayers = pl.EnumerateArray().Select(x => x.GetString()).ToArray();
+    }
+
+    static void CheckKeys(JsonElement e, string file, string place, params string[] allowed)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, place, "expected an object");
+        foreach (var p in e.EnumerateObject())
+            if (Array.IndexOf(allowed, p.Name) < 0)
+                throw new ContentException(file, Join(place, p.Name), $"unknown key '{p.Name}'");
+    }
+
+    static string Join(string place, string key) => string.IsNullOrEmpty(place) ? key : place + "." + key;
+
+    GameObject BuildTemplate(string name, string usedFile, string usedPlace)
+    {
+        if (templates.TryGetValue(name, out var done)) return done;
+        if (!templateDefs.TryGetValue(name, out var def))
+            throw new ContentException(usedFile, usedPlace, $"unknown template '{name}'");
+        if (!building.Add(name))
+            throw new ContentException(usedFile, usedPlace, $"template '{name}' contains itself");
+        // Fields are set as soon as the template stands, so that copies placed inside other templates get them.
+        var saved = pending;
+        pending = new List<PendingFields>();
+        var go = BuildObject(def.json, def.file, "", null, null, null);
+        go.isTemplate = true;
+        templates[name] = go;
+        building.Remove(name);
+        var mine = pending;
+        pending = saved;
+        foreach (var p in mine) ApplyFields(p);
+        return go;
+    }
+
+    static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template" };
+
+    GameObject BuildObject(JsonElement e, string file, string place, Transform parent, GameObject fileRoot, List<GameObject> sceneRoots)
+    {
+        CheckKeys(e, file, place, ObjectKeys);
+        GameObject go;
+        if (e.TryGetProperty("template", out var tpl))
+        {
+            // A copy of another template placed here; its own keys may rename or move it.
+            var t = BuildTemplate(tpl.GetString(), file, Join(place, "template"));
+            go = Cloner.Clone(t, t.name);
+            go.isTemplate = false;
+        }
+        else
+        {
+            if (!e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString().Length == 0)
+                throw new ContentException(file, Join(place, "name"), "every object needs a name");
+            go = new GameObject(n.GetString());
+        }
+        if (e.TryGetProperty("name", out var nn)) go.name = nn.GetString();
+        fileRoot ??= go;
+        if (parent != null)
+        {
+            go.transform.parentT = parent;
+            parent.children.Add(go.transform);
+        }
+        if (e.TryGetProperty("tag", out var tag))
+        {
+            var tv = tag.GetString();
+            if (!tags.Contains(tv)) throw new ContentException(file, Join(place, "tag"), $"unknown tag '{tv}' (declare it in content/project.json)");
+            go.tag = tv;
+        }
+        if (e.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.Number) go.layer = layer.GetInt32();
+            else
+            {
+                int li = PhysicsLayers.ToList().IndexOf(layer.GetString());
+                if (li < 0) throw new ContentException(file, Join(place, "layer"), $"unknown layer '{layer.GetString()}'");
+                go.layer = li;
+            }
+        }
+        if (e.TryGetProperty("active", out var act)) go.activeSelfFlag = ReadBool(act, file, Join(place, "active"));
+        if (e.TryGetProperty("position", out var pos)) go.transform.localPosition = ReadVec3(pos, file, Join(place, "position"), 0f);
+        if (e.TryGetProperty("rotation", out var rot))
+            go.transform.localEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rot.GetSingle()) : ReadVec3(rot, file, Join(place, "rotation"), 0f);
+        if (e.TryGetProperty("scale", out var scl))
+            go.transform.localScale = scl.ValueKind == JsonValueKind.Number ? new Vector3(scl.GetSingle(), scl.GetSingle(), 1f) : ReadVec3(scl, file, Join(place, "scale"), 1f);
+        if (e.TryGetProperty("components", out var comps))
+        {
+            int i = 0;
+            foreach (var c in comps.EnumerateArray())
+            {
+                var cp = $"{Join(place, "components")}[{i++}]";
+                if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl))
+                    throw new ContentException(file, cp, "a component needs a \"type\"");
+                var tname = typeEl.GetString();
+                var type = types.Find(tname) ?? throw new ContentException(file, Join(cp, "type"), $"unknown component '{tname}'");
+                var comp = (Component)Activator.CreateInstance(type);
+                comp.go = go;
+                go.components.Add(comp);
+                pending.Add(new PendingFields { file = file, place = $"{cp}({tname})", component = comp, json = c, fileRoot = fileRoot, sceneRoots = sceneRoots });
+            }
+        }
+        if (e.TryGetProperty("children", out var kids))
+        {
+            int i = 0;
+            foreach (var k in kids.EnumerateArray())
+                BuildObject(k, file, $"{Join(place, "children")}[{i++}]", go.transform, fileRoot, sceneRoots);
+        }
+        return go;
+    }
+
+    // ---------- fields ----------
+
+    static readonly Dictionary<Type, Dictionary<string, FieldInfo>> fieldCache = new();
+
+    static Dictionary<string, FieldInfo> FieldsOf(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var d)) return d;
+            d = new Dictionary<string, FieldInfo>();
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (!f.IsInitOnly) d.TryAdd(f.Name, f);
+            fieldCache[t] = d;
+            return d;
+        }
+    }
+
+    void ApplyFields(PendingFields p)
+    {
+        var fields = FieldsOf(p.component.GetType());
+        foreach (var prop in p.json.EnumerateObject())
+        {
+            if (prop.Name == "type") continue;
+            var place = Join(p.place, prop.Name);
+            if (prop.Name == "enabled")
+            {
+                p.component.enabled = ReadBool(prop.Value, p.file, place);
+                continue;
+            }
+            if (!fields.TryGetValue(prop.Name, out var f))
+                throw new ContentException(p.file, place, $"unknown field '{prop.Name}' of {p.component.GetType().Name}");
+            var v = Convert(prop.Value, f.FieldType, f, p, place);
+            f.SetValue(p.component, v);
+        }
+    }
+
+    object Convert(JsonElement v, Type t, FieldInfo field, PendingFields p, string place)
+    {
+        try
+        {
+            if (v.ValueKind == JsonValueKind.Null)
+                return t.IsValueType ? Activator.CreateInstance(t) : null;
+            if (t == typeof(bool)) return ReadBool(v, p.file, place);
+            if (t == typeof(int)) return v.GetInt32();
+            if (t == typeof(float)) return v.GetSingle();
+            if (t == typeof(double)) return v.GetDouble();
+            if (t == typeof(string))
+            {
+                if (v.ValueKind != JsonValueKind.String) throw new ContentException(p.file, place, "expected a string");
+                var s = v.GetString();
+                var asset = field?.GetCustomAttribute<AssetRefAttribute>();
+                if (asset != null && !string.IsNullOrEmpty(s)) CheckAsset(asset.Kind, s, p.file, place);
+                return s;
+            }
+            if (t.IsEnum)
+            {
+                if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
+                if (Enum.TryParse(t, v.GetString(), false, out var ev)) return ev;
+                throw new ContentException(p.file, place, $"'{v.GetString()}' is not one of {string.Join(", ", Enum.GetNames(t))}");
+            }
+            if (t == typeof(Color)) return ReadColor(v, p.file, place);
+            if (t == typeof(Vector3)) return ReadVec3(v, p.file, place, 0f);
+            if (t == typeof(Vector2))
+            {
+                var v3 = ReadVec3(v, p.file, place, 0f);
+                return new Vector2(v3.X, v3.Y);
+            }
+            if (t == typeof(AudioClip))
+                return Sounds.Get(v.GetString()) ?? throw new ContentException(p.file, place, $"unknown sound '{v.GetString()}'");
+            if (t == typeof(AnimatorController))
+            {
+                var n = v.GetString();
+                if (!Animators.Contains(n)) throw new ContentException(p.file, place, $"unknown animation machine '{n}'");
+                return Animators.Get(n);
+            }
+            if (t == typeof(GameObject)) return ResolveObject(v.GetString(), p, place);
+            if (t == typeof(Transform)) return ResolveObject(v.GetString(), p, place)?.transform;
+            if (typeof(Component).IsAssignableFrom(t))
+            {
+                var target = ResolveObject(v.GetString(), p, place);
+                var c = target?.GetComponent(t);
+                if (target != null && c == null) throw new ContentException(p.file, place, $"'{v.GetString()}' has no {t.Name}");
+                return c;
+            }
+            if (t == typeof(PersistentCall))
+            {
+                CheckKeys(v, p.file, place, "target", "method", "argument");
+                var call = new PersistentCall
+                {
+                    target = v.TryGetProperty("target", out var tg) ? ResolveObject(tg.GetString(), p, Join(place, "target")) : p.component.gameObject,
+                    method = v.TryGetProperty("method", out var m) ? m.GetString() : null,
+                    argument = v.TryGetProperty("argument", out var a) ? (a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetRawText()) : null,
+                };
+                if (string.IsNullOrEmpty(call.method)) throw new ContentException(p.file, place, "a call needs a \"method\"");
+                if (call.target != null && !MessageBus.Answers(call.target, call.method))
+                    throw new ContentException(p.file, Join(place, "method"), $"no component of '{call.target.name}' has a method '{call.method}'");
+                return call;
+            }
+            if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+            {
+                if (v.ValueKind != JsonValueKind.Array) throw new ContentException(p.file, place, "expected a list");
+                var et = t.IsArray ? t.GetElementType() : t.GetGenericArguments()[0];
+                var items = new List<object>();
+                int i = 0;
+                foreach (var x in v.EnumerateArray()) items.Add(Convert(x, et, field, p, $"{place}[{i++}]"));
+                if (t.IsArray)
+                {
+                    var arr = Array.CreateInstance(et, items.Count);
+                    for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
+                    return arr;
+                }
+                var list = (IList)Activator.CreateInstance(t);
+                foreach (var x in items) list.Add(x);
+                return list;
+            }
+        }
+        catch (ContentException) { throw; }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or KeyNotFoundException)
+        {
+            throw new ContentException(p.file, place, $"bad value {Short(v)} for {t.Name}");
+        }
+        throw new ContentException(p.file, place, $"fields of type {t.Name} cannot be set from content");
+    }
+
+    static string Short(JsonElement v)
+    {
+        var s = v.GetRawText();
+        return s.Length > 40 ? s[..40] + "..." : s;
+    }
+
+    void CheckAsset(AssetKind kind, string name, string file, string place)
+    {
+        bool ok = kind switch
+        {
+            AssetKind.Picture => Pictures.Contains(name),
+            AssetKind.Font => Fonts.Contains(name),
+            AssetKind.Scene => true,
+            _ => true,
+        };
+        if (!ok) throw new ContentException(file, place, $"unknown {kind.ToString().ToLowerInvariant()} '{name}'");
+    }
+
+    /// <summary>"template:Name" is a template; "./a/b" walks from the file's root ("." is the root itself).</summary>
+    GameObject ResolveObject(string s, PendingFields p, string place)
+    {
+        if (string.IsNullOrEmpty(s)) return null;
+        if (s.StartsWith("template:", StringComparison.Ordinal))
+        {
+            var n = s["template:".Length..];
+            return templates.TryGetValue(n, out var t) ? t : throw new ContentException(p.file, place, $"unknown template '{n}'");
+        }
+        if (s == ".")
+        {
+            if (p.sceneRoots != null) throw new ContentException(p.file, place, "'.' means a template's root; a scene path names its root object first");
+            return p.fileRoot;
+        }
+        if (!s.StartsWith("./", StringComparison.Ordinal))
+            throw new ContentException(p.file, place, $"'{s}' is not a reference: use \"./path/in/this/file\" or \"template:Name\"");
+        var path = s[2..];
+        GameObject found;
+        if (p.sceneRoots != null)
+        {
+            int slash = path.IndexOf('/');
+            var rootName = slash < 0 ? path : path[..slash];
+            var root = p.sceneRoots.FirstOrDefault(r => r.name == rootName);
+            found = root == null ? null : slash < 0 ? root : root.transform.Find(path[(slash + 1)..])?.gameObject;
+        }
+        else found = p.fileRoot.transform.Find(path)?.gameObject;
+        return found ?? throw new ContentException(p.file, place, $"nothing at '{s}'");
+    }
+
+    static bool ReadBool(JsonElement v, string file, string place) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new ContentException(file, place, "expected true or false"),
+    };
+
+    static Vector3 ReadVec3(JsonElement v, string file, string place, float zDefault)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new ContentException(file, place, "expected [x, y] or [x, y, z]");
+        var a = v.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number ? x.GetSingle() : throw new ContentException(file, place, "expected numbers")).ToArray();
+        if (a.Length is < 2 or > 3) throw new ContentException(file, place, "expected [x, y] or [x, y, z]");
+        return new Vector3(a[0], a[1], a.Length == 3 ? a[2] : zDefault);
+    }
+
+    static Color ReadColor(JsonElement v, string file, string place)
+    {
+        if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c)) return c;
+        if (v.ValueKind == JsonValueKind.Array)
+        {
+            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            if (a.Length is 3 or 4) return new Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);
+        }
+        throw new ContentException(file, place, "expected a colour \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a]");
+    }
+}

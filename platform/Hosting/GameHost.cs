@@ -1,0 +1,117 @@
+using System.Reflection;
+
+namespace Quietblade.Platform;
+
+/// <summary>
+/// Drives the game's scene in frames of 1/60 s: the app drives it from its window, tests and --headless
+/// drive it directly. Script events are applied before the frame they fall in.
+/// </summary>
+public sealed class GameHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public GameHost(ContentLibrary content, SettingsStore settings, ILog log, IDevice device, int seed, IAudioBackend audio = null)
+    {
+        Content = content;
+        Log = log;
+        Random = new GameRandom(seed);
+        Scene = new Scene(settings, log, device, Random, content);
+        UI = new UIRouter(Scene);
+        Audio = audio ?? new RecordingAudio();
+        Scene.SetService(UI);
+        Scene.SetService(Audio);
+        Scene.SetService(content);
+        if (content != null) Scene.SetService(content.SortingLayers);
+    }
+
+    public Scene Scene { get; }
+    public ContentLibrary Content { get; }
+    public UIRouter UI { get; }
+    public IAudioBackend Audio { get; }
+    public GameRandom Random { get; }
+    public ILog Log { get; }
+    public InputScript Script { get; set; }
+    public ScriptRecorder Recorder { get; set; }
+    public int FrameIndex { get; private set; }
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Seconds since launch as scripts count them.</summary>
+    public double ScriptTime => FrameIndex * (double)FrameTime;
+
+    /// <summary>Asked to write a screenshot; only a window can.</summary>
+    public Action<string> ScreenshotHandler;
+
+    public void Boot(string sceneName = "Start") => Scene.LoadSceneNow(sceneName);
+
+    /// <summary>Applies due script events and runs one frame.</summary>
+    public void Step()
+    {
+        ApplyScript();
+        if (QuitRequested) return;
+        Scene.Frame(FrameTime);
+        FrameIndex++;
+    }
+
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / FrameTime);
+        for (int i = 0; i < frames && !QuitRequested; i++) Step();
+    }
+
+    readonly List<Key> pressRelease = new();
+
+    void ApplyScript()
+    {
+        // Keys pressed with "press" go up one frame later.
+        foreach (var k in pressRelease) Scene.Input.SetKey(k, false);
+        pressRelease.Clear();
+        if (Script == null) return;
+        while (Script.TryNext(ScriptTime, out var e))
+        {
+            switch (e.Action)
+            {
+                case ScriptAction.KeyDown: Scene.Input.SetKey(e.Key, true); break;
+                case ScriptAction.KeyUp: Scene.Input.SetKey(e.Key, false); break;
+                case ScriptAction.KeyPress:
+                    Scene.Input.SetKey(e.Key, true);
+                    pressRelease.Add(e.Key);
+                    break;
+                case ScriptAction.Click:
+                case ScriptAction.PointerDown:
+                case ScriptAction.PointerUp:
+                    var target = Scene.Find(e.Argument);
+                    if (target == null && e.Action != ScriptAction.PointerUp)
+                    {
+                        Log.Line($"script line {e.Line}: no active object named '{e.Argument}'");
+                        break;
+                    }
+                    if (e.Action == ScriptAction.Click) UI.Click(target);
+                    else if (e.Action == ScriptAction.PointerDown) UI.PointerDownOn(target);
+                    else UI.PointerUpOn(target);
+                    break;
+                case ScriptAction.Dump: WriteDump(e.Argument); break;
+                case ScriptAction.Screenshot:
+                    if (ScreenshotHandler != null) ScreenshotHandler(e.Argument);
+                    else Log.Line($"script line {e.Line}: no window, no screenshot");
+                    break;
+                case ScriptAction.Quit: QuitRequested = true; return;
+            }
+        }
+    }
+
+    public void WriteDump(string path)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, SceneDump.ToJson(Scene, FrameIndex));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"dump: cannot write {path}: {e.Message}");
+        }
+    }
+
+    public static IEnumerable<Assembly> GameAssemblies(params Assembly[] extra) => extra.Append(typeof(Scene).Assembly);
+}
