@@ -23,9 +23,10 @@ public sealed class SettingsStore
 
     bool dirty;
 
-    // What we know each file holds right now (null: absent or not known), so that a flush writes only what
-    // is needed. lastGood is the version the player would lose if the next write went wrong.
-    byte[] mainHolds;
+    // What the files hold right now (null: absent or not known), so that a flush writes only what is needed.
+    // mainSays is the main file's values as we would write them, which can differ in layout from a file the
+    // player wrote by hand. lastGood is the version the player would lose if the next write went wrong.
+    byte[] mainSays;
     byte[] backupHolds;
     byte[] lastGood;
 
@@ -106,7 +107,7 @@ public sealed class SettingsStore
         if (Path == null) { dirty = false; return; }
 
         var bytes = SettingsJson.Write(ints, floats, strings);
-        if (mainHolds != null && bytes.AsSpan().SequenceEqual(mainHolds))
+        if (mainSays != null && bytes.AsSpan().SequenceEqual(mainSays))
         {
             // Changed and changed back: the file already says this.
             dirty = false;
@@ -115,6 +116,9 @@ public sealed class SettingsStore
 
         try
         {
+            // Cheap when it exists; brings the folder back if someone deleted it while the game ran.
+            Directory.CreateDirectory(folder);
+
             // Backup first, so that while the main file is being replaced the previous version is safe.
             if (lastGood != null && (backupHolds == null || !lastGood.AsSpan().SequenceEqual(backupHolds)))
             {
@@ -134,7 +138,7 @@ public sealed class SettingsStore
             return;
         }
 
-        mainHolds = bytes;
+        mainSays = bytes;
         lastGood = bytes;
         dirty = false;
         if (failing)
@@ -202,7 +206,11 @@ public sealed class SettingsStore
         {
             var content = SettingsJson.TryParse(mainBytes, out string problem);
             if (content != null)
-                return new SettingsStore(full, log, content) { mainHolds = mainBytes, lastGood = mainBytes };
+                return new SettingsStore(full, log, content)
+                {
+                    mainSays = SettingsJson.Write(content.Ints, content.Floats, content.Strings),
+                    lastGood = mainBytes,
+                };
 
             string keptAs = MoveAside(full);
             string line = $"settings: {name} is unreadable ({problem}); kept as {System.IO.Path.GetFileName(keptAs)}";
