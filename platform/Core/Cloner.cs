@@ -19,14 +19,22 @@ internal static class Cloner
 
     internal static GameObject Clone(GameObject original, string rootName)
     {
+        var copies = CloneMany(new[] { original });
+        copies[0].name = rootName;
+        return copies[0];
+    }
+
+    /// <summary>Copies several trees as one, so references between them point at the copies (a whole scene).</summary>
+    internal static List<GameObject> CloneMany(IReadOnlyList<GameObject> originals)
+    {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, null, map);
-        copy.name = rootName;
+        var copies = new List<GameObject>(originals.Count);
+        foreach (var o in originals) copies.Add(CopyTree(o, null, map));
         foreach (var pair in map)
             if (pair.Value is Component c) FixFields(c, map);
         foreach (var pair in map)
             if (pair.Value is Component c) c.OnCloned();
-        return copy;
+        return copies;
     }
 
     static GameObject CopyTree(GameObject src, Transform parent, Dictionary<object, object> map)

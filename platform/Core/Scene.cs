@@ -192,13 +192,11 @@ public sealed class Scene
         CompactLists();
         ActiveSceneName = name;
         // Attach everything first so that Awake sees the whole scene.
-        var copies = new List<GameObject>(defs.Count);
-        foreach (var d in defs)
+        var copies = Cloner.CloneMany(defs);
+        foreach (var c in copies)
         {
-            var c = Cloner.Clone(d, d.name);
             SetSceneTree(c, this);
             roots.Add(c);
-            copies.Add(c);
         }
         foreach (var c in copies)
             if (c.activeInHierarchy && !c.dead) ActivateTree(c);
