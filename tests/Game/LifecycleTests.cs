@@ -278,8 +278,8 @@ public class StageLifecycleTests
         var finisher = r.h.Scene.CreateObject("FinisherShow", page.transform);
         finisher.SetActive(false);
         var fin = r.h.Scene.CreateObject("FinNext(Clone)");
-        page.AddComponent(new Probe());
-        page.GetComponent<Probe>().StartCoroutine(r.gk.FinalMastered(1));
+        page.AddComponent(new SequenceHost());
+        page.GetComponent<SequenceHost>().StartCoroutine(r.gk.FinalMastered(1));
         r.Mark();
         r.To(0.8 + After);
         Assert.False(fin.IsAlive);
@@ -292,7 +292,7 @@ public class StageLifecycleTests
         r.To(1.2 + After);
         Assert.False(r.gk.GecisEkrani.activeSelf);
 
-        page.GetComponent<Probe>().StartCoroutine(r.gk.FinalMastered(2));
+        page.GetComponent<SequenceHost>().StartCoroutine(r.gk.FinalMastered(2));
         r.Mark();
         r.To(0.8 + After);
         Assert.False(page.IsAlive);
@@ -329,4 +329,4 @@ public class StageLifecycleTests
 }
 
 /// <summary>Any component that can run a sequence for a test.</summary>
-public sealed class Probe : Component { }
+public sealed class SequenceHost : Component { }
