@@ -50,7 +50,11 @@ public sealed class GameHost
         if (QuitRequested) return;
         Scene.Frame(FrameTime);
         FrameIndex++;
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Called after every frame; benchmarks and tools watch the game through it.</summary>
+    public Action AfterFrame;
 
     public void StepSeconds(double seconds)
     {
