@@ -171,7 +171,12 @@ public sealed class Animator : Component
             ConsumeTriggers(tr);
             // The state being left still gets the events it reached this frame (an attack's last-frame event).
             if (!FireDueEvents()) return;
-            if (serial == entrySerial) Enter(tr.To);
+            if (serial == entrySerial)
+            {
+                // Leave its pose at the time it reached, so what the next clip does not key ends where it should.
+                if (!Sample()) return;
+                Enter(tr.To);
+            }
         }
         if (!FireDueEvents()) return;
         Sample();
@@ -278,10 +283,11 @@ public sealed class Animator : Component
         return o != null && !o.dead && enabled && o.activeInHierarchy && !o.IsBeingDestroyed && ReferenceEquals(bound, controller);
     }
 
-    void Sample()
+    /// <summary>Writes the current clip at the current time; false when a write switched this object off.</summary>
+    bool Sample()
     {
         var clip = bound.states[state].Clip;
-        if (clip == null) return;
+        if (clip == null) return true;
         if (!targetsResolved) ResolveTargets();
         float t = clip.Loop ? (float)(stateTime % clip.Length) : (float)Math.Min(stateTime, clip.Length);
         var curves = clip.curves;
@@ -310,7 +316,7 @@ public sealed class Animator : Component
                     {
                         o.SetActive(on);
                         // That may have switched off this very object, or woken code that destroyed it.
-                        if (!StillRunning()) return;
+                        if (!StillRunning()) return false;
                     }
                     break;
                 }
@@ -338,6 +344,7 @@ public sealed class Animator : Component
                 }
             }
         }
+        return true;
     }
 
     // ---------- binding ----------
