@@ -358,6 +358,18 @@ public class AnimatorTests
         Assert.Equal(("Amount", (object)2.5f, 180), r.rec.calls[7]);
     }
 
+    [Theory]
+    [InlineData(1f / 60, 0.5f, 30)]
+    [InlineData(0.1f, 0.3f, 3)]      // three 0.1f steps add up to a hair under 0.3f
+    [InlineData(1f / 64, 0.1f, 7)]
+    public void EventFiresOnTheFrameThatReachesIt(float dt, float time, int frame)
+    {
+        var r = Make($"{{'clips':[{{'name':'c','length':1,'events':[{{'time':{N(time)},'method':'Mark'}}]}}],"
+                   + "'states':[{'name':'A','clip':'c'}],'defaultState':'A'}");
+        r.Run(frame + 5, dt);
+        Assert.Equal(new[] { frame }, r.rec.calls.Select(c => c.frame));
+    }
+
     [Fact]
     public void TransitionFrameFiresTheLeftStatesLastEventThenTheNewStatesFirst()
     {
