@@ -1,0 +1,497 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quietblade.Platform;
+using Quietblade.Platform.Art;
+using Num = System.Numerics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Quietblade.App.Rendering;
+
+/// <summary>
+/// Draws a scene into a 16:9 viewport: the camera's background, the world's sprites, then every canvas.
+/// All of it goes through one sprite batch over a few atlas pages, so a frame costs a handful of draw
+/// calls. The frame path reuses its lists and allocates nothing once pictures and texts are cached.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    struct WorldItem
+    {
+        public int Layer, Order, Seq;
+        public PictureEntry Pic;
+        public float X, Y, Angle, Sx, Sy;
+        public Color Tint;
+    }
+
+    struct UiItem
+    {
+        public int CanvasOrder, CanvasSeq, Seq;
+        public PictureEntry Pic;   // an image's picture; null for a plain rectangle
+        public TextEntry Text;     // set for texts
+        public Text TextEl;
+        public float X, Y, Angle, Sx, Sy, W, H, Fill;
+        public Color Tint;
+    }
+
+    sealed class WorldOrder : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    sealed class UiOrder : IComparer<UiItem>
+    {
+        public int Compare(UiItem a, UiItem b)
+        {
+            if (a.CanvasOrder != b.CanvasOrder) return a.CanvasOrder < b.CanvasOrder ? -1 : 1;
+            if (a.CanvasSeq != b.CanvasSeq) return a.CanvasSeq < b.CanvasSeq ? -1 : 1;
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    /// <summary>What the renderer remembers of one sprite: its layer's index and its picture.</summary>
+    sealed class SpriteMemo
+    {
+        public string LayerName;
+        public int LayerIndex;
+        public string PictureName;
+        public PictureEntry Pic;
+        public int LastFrame;
+    }
+
+    readonly GraphicsDevice device;
+    readonly ILog log;
+    readonly SpriteBatch batch;
+    readonly Atlas atlas;
+    readonly PictureCache pictures;
+    readonly TextCache texts = new();
+    readonly List<WorldItem> world = new();
+    readonly List<UiItem> ui = new();
+    readonly WorldOrder worldOrder = new();
+    readonly UiOrder uiOrder = new();
+    readonly Dictionary<SpriteRenderer, SpriteMemo> memos = new();
+    readonly List<SpriteRenderer> staleMemos = new();
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly byte[] whitePixels = new byte[4 * 4 * 4];
+    AtlasSlot white;
+
+    TextRasterizer rasterizer;
+    FontLibrary rasterizerFonts;
+    SortingLayers layers;
+    Camera camera;
+    Num.Matrix4x4 cameraWorld;
+    int seq, canvasSeq, frame;
+    float rasterScale;
+    int vpW, vpH;
+
+    public SceneRenderer(GraphicsDevice device, ILog log)
+    {
+        this.device = device;
+        this.log = log;
+        batch = new SpriteBatch(device);
+        atlas = new Atlas(device);
+        pictures = new PictureCache(log);
+        Array.Fill(whitePixels, (byte)255);
+    }
+
+    /// <summary>Draw calls of the last frame (what the GPU driver was asked for).</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>The most draw calls any frame took so far.</summary>
+    public int MaxDrawCalls { get; private set; }
+    public int LastSprites { get; private set; }
+    /// <summary>Atlas pages in use at the last frame.</summary>
+    public int AtlasPages { get; private set; }
+    public int PicturesRasterised => pictures.Rasterised;
+    public int TextRenders => texts.Renders;
+    public int FramesDrawn => frame;
+
+    /// <summary>One line for logs and benchmarks.</summary>
+    public string StatsLine() =>
+        $"render: frames {frame}, draw calls last {LastDrawCalls} max {MaxDrawCalls}, sprites {LastSprites}, " +
+        $"atlas pages {AtlasPages}, pictures rasterised {pictures.Rasterised}, text renders {texts.Renders}";
+
+    /// <summary>Draws the scene into the viewport (a part of the back buffer, in pixels).</summary>
+    public void Draw(Scene scene, Xna.Rectangle viewport)
+    {
+        frame++;
+        vpW = viewport.Width;
+        vpH = viewport.Height;
+        if (vpW <= 0 || vpH <= 0) return;
+        long before = device.Metrics.DrawCount;
+
+        var content = scene.GetService<ContentLibrary>();
+        var lib = content?.Pictures;
+        var fonts = content?.Fonts;
+        if (rasterizer == null || !ReferenceEquals(fonts, rasterizerFonts))
+        {
+            rasterizer?.Dispose();
+            texts.Clear(atlas);
+            rasterizer = new TextRasterizer(fonts, log);
+            rasterizerFonts = fonts;
+        }
+        var l = scene.GetService<SortingLayers>();
+        if (!ReferenceEquals(l, layers))
+        {
+            layers = l;
+            memos.Clear();
+        }
+
+        // Pictures are drawn for the screen's size; a big change of window size draws them again.
+        float wanted = vpH / Canvas.Height;
+        if (rasterScale <= 0 || MathF.Abs(wanted / rasterScale - 1f) > 0.1f)
+        {
+            rasterScale = wanted;
+            atlas.Reset();
+        }
+
+        Collect(scene, lib);
+        world.Sort(worldOrder);
+        ui.Sort(uiOrder);
+
+        if (!Prepare())
+        {
+            // The pages are full of things no longer shown: start them afresh.
+            atlas.Reset();
+            if (!Prepare()) Report("render: the atlas is full; some pictures are not drawn");
+        }
+
+        var oldViewport = device.Viewport;
+        device.Viewport = new Viewport(viewport);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        int sprites = 0;
+        var bg = camera != null ? camera.backgroundColor : Color.black;
+        bg.a = 1f;
+        DrawRect(0, 0, vpW, vpH, bg);
+        sprites++;
+        if (camera != null) sprites += DrawWorld();
+        sprites += DrawUi();
+        batch.End();
+        device.Viewport = oldViewport;
+
+        texts.Sweep(frame, atlas);
+        if ((frame & 255) == 0) SweepMemos();
+
+        LastSprites = sprites;
+        AtlasPages = atlas.PageCount;
+        LastDrawCalls = (int)(device.Metrics.DrawCount - before);
+        if (LastDrawCalls > MaxDrawCalls) MaxDrawCalls = LastDrawCalls;
+    }
+
+    // ---------- collecting ----------
+
+    void Collect(Scene scene, PictureLibrary lib)
+    {
+        world.Clear();
+        ui.Clear();
+        camera = null;
+        seq = 0;
+        canvasSeq = 0;
+        var roots = scene.Roots;
+        var id = Num.Matrix4x4.Identity;
+        for (int i = 0; i < roots.Count; i++)
+            Walk(roots[i], id, id, false, 0, 0, lib);
+    }
+
+    void Walk(GameObject o, in Num.Matrix4x4 parentWorld, in Num.Matrix4x4 parentRel, bool inCanvas, int canvasOrder, int canvasIndex, PictureLibrary lib)
+    {
+        if (!o.activeSelf || !o.IsAlive) return;
+        var local = o.transform.localMatrix;
+        var worldM = local * parentWorld;
+        var rel = local * parentRel;
+        var comps = o.Components;
+
+        // A canvas starts a new interface: its elements are placed relative to it.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Canvas c)
+            {
+                inCanvas = true;
+                canvasOrder = c.sortingOrder;
+                canvasIndex = canvasSeq++;
+                rel = Num.Matrix4x4.Identity;
+                break;
+            }
+        }
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.enabled) continue;
+            switch (comp)
+            {
+                case SpriteRenderer sr:
+                    AddSprite(sr, worldM, lib);
+                    break;
+                case Camera cam:
+                    if (camera == null)
+                    {
+                        camera = cam;
+                        cameraWorld = worldM;
+                    }
+                    break;
+                case Image img when inCanvas:
+                    AddImage(img, rel, canvasOrder, canvasIndex, lib);
+                    break;
+                case Text txt when inCanvas:
+                    AddText(txt, rel, canvasOrder, canvasIndex);
+                    break;
+            }
+        }
+
+        var t = o.transform;
+        int n = t.childCount;
+        for (int i = 0; i < n; i++)
+            Walk(t.GetChild(i).gameObject, worldM, rel, inCanvas, canvasOrder, canvasIndex, lib);
+    }
+
+    void AddSprite(SpriteRenderer sr, in Num.Matrix4x4 m, PictureLibrary lib)
+    {
+        if (!memos.TryGetValue(sr, out var memo))
+        {
+            memo = new SpriteMemo { LayerIndex = int.MinValue };
+            memos[sr] = memo;
+        }
+        memo.LastFrame = frame;
+        if (!ReferenceEquals(memo.LayerName, sr.sortingLayerName) || memo.LayerIndex == int.MinValue)
+        {
+            memo.LayerName = sr.sortingLayerName;
+            memo.LayerIndex = layers?.IndexOf(sr.sortingLayerName) ?? 0;
+        }
+        if (!ReferenceEquals(memo.PictureName, sr.sprite) || (memo.Pic == null && sr.sprite != null))
+        {
+            memo.PictureName = sr.sprite;
+            memo.Pic = pictures.Find(lib, sr.sprite);
+        }
+        if (memo.Pic == null) return;
+        Decompose(m, out float angle, out float sx, out float sy);
+        if (sr.flipX) sx = -sx;
+        world.Add(new WorldItem
+        {
+            Layer = memo.LayerIndex,
+            Order = sr.sortingOrder,
+            Seq = seq++,
+            Pic = memo.Pic,
+            X = m.M41,
+            Y = m.M42,
+            Angle = angle,
+            Sx = sx,
+            Sy = sy,
+            Tint = sr.color,
+        });
+    }
+
+    void AddImage(Image img, in Num.Matrix4x4 rel, int canvasOrder, int canvasIndex, PictureLibrary lib)
+    {
+        PictureEntry pic = null;
+        if (!string.IsNullOrEmpty(img.sprite))
+        {
+            pic = pictures.Find(lib, img.sprite);
+            // A named picture that does not exist shows nothing rather than a white block.
+            if (pic == null) return;
+        }
+        if (img.color.a <= 0f || img.fillAmount <= 0f) return;
+        Decompose(rel, out float angle, out float sx, out float sy);
+        ui.Add(new UiItem
+        {
+            CanvasOrder = canvasOrder, CanvasSeq = canvasIndex, Seq = seq++,
+            Pic = pic, X = rel.M41, Y = rel.M42, Angle = angle, Sx = sx, Sy = sy,
+            W = img.width, H = img.height, Fill = Math.Clamp(img.fillAmount, 0f, 1f), Tint = img.color,
+        });
+    }
+
+    void AddText(Text txt, in Num.Matrix4x4 rel, int canvasOrder, int canvasIndex)
+    {
+        if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0f) return;
+        Decompose(rel, out float angle, out float sx, out float sy);
+        ui.Add(new UiItem
+        {
+            CanvasOrder = canvasOrder, CanvasSeq = canvasIndex, Seq = seq++,
+            TextEl = txt, X = rel.M41, Y = rel.M42, Angle = angle, Sx = sx, Sy = sy,
+            W = txt.width, H = txt.height, Fill = 1f, Tint = txt.color,
+        });
+    }
+
+    /// <summary>
+    /// Splits a transform into an angle and two scales. A mirrored transform (a turn about y, or a negative
+    /// x scale) keeps its angle and gets a negative x scale, so mirrored and rotated sprites stay upright.
+    /// </summary>
+    internal static void Decompose(in Num.Matrix4x4 m, out float angleDeg, out float sx, out float sy)
+    {
+        float ax = m.M11, ay = m.M12, bx = m.M21, by = m.M22;
+        sx = MathF.Sqrt(ax * ax + ay * ay);
+        sy = MathF.Sqrt(bx * bx + by * by);
+        if (ax * by - ay * bx < 0) sx = -sx;
+        float rad = sy > 1e-8f ? MathF.Atan2(-bx, by) : MathF.Atan2(ay, ax);
+        angleDeg = rad * (180f / MathF.PI);
+    }
+
+    // ---------- getting textures ready ----------
+
+    /// <summary>Puts everything this frame shows into the atlas; false when it ran out of room.</summary>
+    bool Prepare()
+    {
+        bool ok = true;
+        if (!atlas.IsLive(white))
+        {
+            white = atlas.Add(whitePixels, 4, 4);
+            ok &= white != null;
+        }
+        float k = camera != null ? vpH / (2f * MathF.Max(camera.orthographicSize, 1e-4f)) : 0f;
+        for (int i = 0; i < world.Count; i++)
+        {
+            var it = world[i];
+            if (!OnScreen(it, k)) continue;
+            ok &= pictures.Ensure(it.Pic, atlas, rasterScale);
+        }
+        float pixelScale = vpH / Canvas.Height;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var it = ui[i];
+            if (it.TextEl != null)
+            {
+                if (it.Text == null)
+                {
+                    it.Text = texts.Get(it.TextEl, pixelScale, frame, rasterizer);
+                    ui[i] = it;
+                }
+                ok &= TextCache.Ensure(it.Text, atlas);
+            }
+            else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale);
+        }
+        return ok;
+    }
+
+    bool OnScreen(in WorldItem it, float k)
+    {
+        if (camera == null) return false;
+        var d = it.Pic.Def;
+        // The distance from the pivot to any corner is at most the width plus the height.
+        float reach = (d.Width * MathF.Abs(it.Sx) + d.Height * MathF.Abs(it.Sy)) / d.Ppu * k;
+        float x = vpW * 0.5f + (it.X - cameraWorld.M41) * k;
+        float y = vpH * 0.5f - (it.Y - cameraWorld.M42) * k;
+        return x + reach >= 0 && x - reach <= vpW && y + reach >= 0 && y - reach <= vpH;
+    }
+
+    // ---------- drawing ----------
+
+    int DrawWorld()
+    {
+        int drawn = 0;
+        float k = vpH / (2f * MathF.Max(camera.orthographicSize, 1e-4f));
+        for (int i = 0; i < world.Count; i++)
+        {
+            var it = world[i];
+            var e = it.Pic;
+            if (!atlas.IsLive(e.Slot) || !OnScreen(it, k)) continue;
+            var d = e.Def;
+            var src = e.Slot.Source;
+            // Screen pixels per texture pixel at scale 1.
+            float px = k / (d.Ppu * e.Scale);
+            float ox = d.PivotX * d.Width * e.Scale;
+            float oy = (1f - d.PivotY) * d.Height * e.Scale;
+            var fx = SpriteEffects.None;
+            if (it.Sx < 0)
+            {
+                fx = SpriteEffects.FlipHorizontally;
+                ox = src.Width - ox;
+            }
+            var pos = new Xna.Vector2(vpW * 0.5f + (it.X - cameraWorld.M41) * k, vpH * 0.5f - (it.Y - cameraWorld.M42) * k);
+            batch.Draw(e.Slot.Texture, pos, src, Premultiply(it.Tint), -it.Angle * (MathF.PI / 180f),
+                new Xna.Vector2(ox, oy), new Xna.Vector2(MathF.Abs(it.Sx) * px, MathF.Abs(it.Sy) * px), fx, 0f);
+            drawn++;
+        }
+        return drawn;
+    }
+
+    int DrawUi()
+    {
+        int drawn = 0;
+        float s = vpH / Canvas.Height;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var it = ui[i];
+            var pos = new Xna.Vector2(vpW * 0.5f + it.X * s, vpH * 0.5f - it.Y * s);
+            float rot = -it.Angle * (MathF.PI / 180f);
+            var fx = it.Sx < 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
+            var tint = Premultiply(it.Tint);
+            if (it.Text != null)
+            {
+                var slot = it.Text.Slot;
+                if (!atlas.IsLive(slot)) continue;
+                var r = it.Text.Raster;
+                float ox = r.BoxX + it.W * s * 0.5f, oy = r.BoxY + it.H * s * 0.5f;
+                if (fx != SpriteEffects.None) ox = slot.Source.Width - ox;
+                batch.Draw(slot.Texture, pos, slot.Source, tint, rot, new Xna.Vector2(ox, oy),
+                    new Xna.Vector2(MathF.Abs(it.Sx), MathF.Abs(it.Sy)), fx, 0f);
+                drawn++;
+                continue;
+            }
+            AtlasSlot img;
+            Xna.Rectangle src;
+            if (it.Pic != null)
+            {
+                if (it.Pic.Failed || !atlas.IsLive(it.Pic.Slot)) continue;
+                img = it.Pic.Slot;
+                src = img.Source;
+            }
+            else
+            {
+                if (!atlas.IsLive(white)) continue;
+                img = white;
+                // The middle of the white block: filtering never reaches past its edge.
+                src = new Xna.Rectangle(white.Source.X + 1, white.Source.Y + 1, 2, 2);
+            }
+            float fullW = src.Width, fullH = src.Height;
+            if (it.Fill < 1f)
+            {
+                int cropW = (int)MathF.Round(fullW * it.Fill);
+                if (cropW <= 0) continue;
+                src.Width = cropW;
+            }
+            float oX = fullW * 0.5f, oY = fullH * 0.5f;
+            if (fx != SpriteEffects.None) oX = src.Width - oX;
+            var scale = new Xna.Vector2(it.W * MathF.Abs(it.Sx) * s / fullW, it.H * MathF.Abs(it.Sy) * s / fullH);
+            batch.Draw(img.Texture, pos, src, tint, rot, new Xna.Vector2(oX, oY), scale, fx, 0f);
+            drawn++;
+        }
+        return drawn;
+    }
+
+    void DrawRect(float x, float y, float w, float h, Color c)
+    {
+        if (!atlas.IsLive(white)) return;
+        var src = new Xna.Rectangle(white.Source.X + 1, white.Source.Y + 1, 2, 2);
+        batch.Draw(white.Texture, new Xna.Vector2(x, y), src, Premultiply(c), 0f, Xna.Vector2.Zero,
+            new Xna.Vector2(w / 2f, h / 2f), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>The batch blends premultiplied colours: the tint's colour is scaled by its alpha.</summary>
+    internal static Xna.Color Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new Xna.Color(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    void SweepMemos()
+    {
+        staleMemos.Clear();
+        foreach (var pair in memos)
+            if (frame - pair.Value.LastFrame > 255) staleMemos.Add(pair.Key);
+        for (int i = 0; i < staleMemos.Count; i++) memos.Remove(staleMemos[i]);
+        staleMemos.Clear();
+    }
+
+    void Report(string line)
+    {
+        if (reported.Add(line)) log?.Line(line);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        atlas.Dispose();
+        rasterizer?.Dispose();
+    }
+}

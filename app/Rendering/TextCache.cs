@@ -1,0 +1,81 @@
+using Quietblade.Platform;
+
+namespace Quietblade.App.Rendering;
+
+/// <summary>A text element's rendered bitmap and where it sits in the atlas.</summary>
+public sealed class TextEntry
+{
+    public TextStyle Style;
+    public RasterText Raster;
+    public AtlasSlot Slot;
+    internal bool Uploaded;
+    internal int LastFrame;
+}
+
+/// <summary>
+/// Keeps one rendered bitmap per text element and renders again only when its text, font, size,
+/// box or layout settings change. Entries of elements not drawn in a frame are let go.
+/// </summary>
+public sealed class TextCache
+{
+    readonly Dictionary<Text, TextEntry> entries = new();
+    readonly List<Text> stale = new();
+
+    public int Renders { get; private set; }
+    public int Count => entries.Count;
+
+    public TextEntry Get(Text t, float pixelScale, int frame, TextRasterizer rasterizer)
+    {
+        var style = TextStyle.Of(t, pixelScale);
+        if (!entries.TryGetValue(t, out var e))
+        {
+            e = new TextEntry();
+            entries[t] = e;
+        }
+        e.LastFrame = frame;
+        if (e.Raster == null || !e.Style.Equals(style))
+        {
+            e.Style = style;
+            e.Raster = rasterizer.Render(style);
+            e.Uploaded = false;
+            Renders++;
+        }
+        return e;
+    }
+
+    /// <summary>Puts the bitmap in the atlas when it is not there yet; false when the atlas is full.</summary>
+    public static bool Ensure(TextEntry e, Atlas atlas)
+    {
+        var r = e.Raster;
+        if (atlas.IsLive(e.Slot))
+        {
+            if (e.Uploaded) return true;
+            // Same place when the new bitmap fits in the old one's cell.
+            if (atlas.TryReplace(e.Slot, r.Pixels, r.Width, r.Height)) { e.Uploaded = true; return true; }
+            atlas.Free(e.Slot);
+        }
+        e.Slot = atlas.Add(r.Pixels, r.Width, r.Height);
+        e.Uploaded = e.Slot != null;
+        return e.Uploaded;
+    }
+
+    /// <summary>Drops the entries of elements that were not drawn in this frame.</summary>
+    public void Sweep(int frame, Atlas atlas)
+    {
+        stale.Clear();
+        foreach (var pair in entries)
+            if (pair.Value.LastFrame != frame) stale.Add(pair.Key);
+        for (int i = 0; i < stale.Count; i++)
+        {
+            atlas.Free(entries[stale[i]].Slot);
+            entries.Remove(stale[i]);
+        }
+        stale.Clear();
+    }
+
+    public void Clear(Atlas atlas)
+    {
+        foreach (var pair in entries) atlas.Free(pair.Value.Slot);
+        entries.Clear();
+    }
+}

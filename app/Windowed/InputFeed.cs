@@ -1,0 +1,71 @@
+using Quietblade.Platform;
+
+namespace Quietblade.App.Windowed;
+
+/// <summary>
+/// Turns "which keys are held now" from the keyboard and the gamepad into key transitions for the game,
+/// and writes each transition to the recorder, so a recorded session replays the same presses.
+/// </summary>
+public sealed class InputFeed
+{
+    const int Size = 256;
+
+    /// <summary>Every key the game knows, once each.</summary>
+    public static readonly Key[] Keys = BuildKeys();
+
+    readonly bool[] wanted = new bool[Size];
+    readonly bool[] held = new bool[Size];
+
+    static Key[] BuildKeys()
+    {
+        var seen = new HashSet<int>();
+        var list = new List<Key>();
+        foreach (Key k in Enum.GetValues<Key>())
+            if (k != Key.None && (uint)k < Size && seen.Add((int)k)) list.Add(k);
+        return list.ToArray();
+    }
+
+    /// <summary>Starts a frame: nothing is wanted until a source says so.</summary>
+    public void Begin() => Array.Clear(wanted);
+
+    /// <summary>A source (keyboard, gamepad) holds this key in this frame.</summary>
+    public void Hold(Key key)
+    {
+        if ((uint)key < Size) wanted[(int)key] = true;
+    }
+
+    public bool IsHeld(Key key) => (uint)key < Size && held[(int)key];
+
+    /// <summary>Sends the changes since the last frame to the game (and the recorder, when there is one).</summary>
+    public int Apply(InputState input, ScriptRecorder recorder, double at)
+    {
+        int changes = 0;
+        var keys = Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int k = (int)keys[i];
+            bool now = wanted[k];
+            if (now == held[k]) continue;
+            held[k] = now;
+            input.SetKey(keys[i], now);
+            recorder?.Key(at, keys[i], now);
+            changes++;
+        }
+        return changes;
+    }
+
+    /// <summary>Lets go of every key at once (the window lost the focus and will not hear the releases).</summary>
+    public void ReleaseAll(InputState input, ScriptRecorder recorder, double at)
+    {
+        var keys = Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int k = (int)keys[i];
+            if (!held[k]) continue;
+            held[k] = false;
+            recorder?.Key(at, keys[i], false);
+        }
+        Array.Clear(wanted);
+        input.ReleaseAll();
+    }
+}

@@ -1,0 +1,277 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Quietblade.App.Rendering;
+using Quietblade.Platform;
+
+namespace Quietblade.App.Windowed;
+
+/// <summary>
+/// The desktop window: reads the keyboard, mouse and gamepad, steps the host one 1/60 s frame per
+/// update, and draws the scene letterboxed to 16:9.
+/// </summary>
+internal sealed class QuietbladeWindow : Game
+{
+    readonly GameHost host;
+    readonly WindowOptions options;
+    readonly ILog log;
+    readonly GraphicsDeviceManager graphics;
+    readonly InputFeed feed = new();
+    readonly ScriptRecorder recorder;
+    readonly List<string> pendingShots = new();
+    readonly List<IApplicationFocusHandler> focusHandlers = new();
+    SceneRenderer renderer;
+
+    bool prevF11, prevEnter, swallowEnter, mouseHeld;
+    bool borderless, applyingSize, quitting;
+    Rectangle windowedBounds;
+
+    /// <summary>Set once the graphics device exists; failures before it mean there is no usable display.</summary>
+    public bool Opened { get; private set; }
+    public SceneRenderer Renderer => renderer;
+
+    public QuietbladeWindow(GameHost host, WindowOptions options, ILog log)
+    {
+        this.host = host;
+        this.options = options;
+        this.log = log;
+        recorder = options.RecordInput ? host.Recorder : null;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            SynchronizeWithVerticalRetrace = true,
+            // Fullscreen is a borderless window over the desktop; the display mode never changes.
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+            PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.None,
+        };
+        // The game and its recorded scripts count on every frame being exactly 1/60 s.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Quietblade";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += WindowActivated;
+        Deactivated += WindowDeactivated;
+        host.ScreenshotHandler = path => pendingShots.Add(path);
+    }
+
+    protected override void LoadContent()
+    {
+        Opened = true;
+        renderer = new SceneRenderer(GraphicsDevice, log);
+        options.Renderer = renderer;
+        base.LoadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (quitting) return;
+        ReadInput();
+        host.Step();
+
+        bool stop = host.QuitRequested
+            || options.Frames is int f && host.FrameIndex >= f
+            || options.Seconds is double s && host.ScriptTime >= s - 1e-9;
+        if (stop && options.ScreenshotPath != null) pendingShots.Add(options.ScreenshotPath);
+        if (pendingShots.Count > 0) TakeScreenshots();
+        if (stop)
+        {
+            quitting = true;
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        DrawFrame();
+        base.Draw(gameTime);
+    }
+
+    void DrawFrame()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        renderer.Draw(host.Scene, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    /// <summary>Draws the frame just stepped and saves it, so a shot shows exactly the frame it was asked in.</summary>
+    void TakeScreenshots()
+    {
+        DrawFrame();
+        foreach (var path in pendingShots)
+        {
+            try { Screenshot.SaveBackBuffer(GraphicsDevice, path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Line($"screenshot: cannot write {path}: {e.Message}");
+            }
+        }
+        pendingShots.Clear();
+    }
+
+    // ---------- input ----------
+
+    void ReadInput()
+    {
+        var input = host.Scene.Input;
+        double at = host.ScriptTime;
+        feed.Begin();
+
+        var ks = Keyboard.GetState();
+        bool alt = ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt);
+        bool f11 = ks.IsKeyDown(Keys.F11), enter = ks.IsKeyDown(Keys.Enter);
+        bool toggle = f11 && !prevF11;
+        if (enter && !prevEnter && alt)
+        {
+            toggle = true;
+            swallowEnter = true;
+        }
+        if (!enter) swallowEnter = false;
+        prevF11 = f11;
+        prevEnter = enter;
+
+        var keys = InputFeed.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            // The window's own keys never reach the game (nor a recording).
+            if (k == Key.F11 || k == Key.Enter && swallowEnter) continue;
+            if (ks.IsKeyDown((Keys)(int)k)) feed.Hold(k);
+        }
+
+        input.externalHorizontal = ReadGamepad();
+        feed.Apply(input, recorder, at);
+        ReadMouse(at);
+        if (toggle) ToggleBorderless();
+    }
+
+    JoystickState joystick;
+
+    float ReadGamepad()
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        if (pad.IsConnected) return GamepadMap.Map(pad, feed);
+        // A controller SDL has no mapping for still shows up as a plain joystick.
+        if (Joystick.LastConnectedIndex < 0) return 0f;
+        joystick = Joystick.GetState(0);
+        return joystick.IsConnected ? GamepadMap.Map(joystick, feed) : 0f;
+    }
+
+    void ReadMouse(double at)
+    {
+        var ms = Mouse.GetState();
+        bool down = ms.LeftButton == ButtonState.Pressed;
+        if (down == mouseHeld) return;
+        var client = Window.ClientBounds;
+        bool inside = ms.X >= 0 && ms.Y >= 0 && ms.X < client.Width && ms.Y < client.Height;
+        // A press starts only inside the focused window; a release always ends what was started.
+        if (down && (!IsActive || !inside)) return;
+        mouseHeld = down;
+        var pp = GraphicsDevice.PresentationParameters;
+        float bx = ms.X * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
+        float by = ms.Y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        var p = Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
+        var name = host.UI.HitTest(p)?.gameObject.name;
+        if (down)
+        {
+            host.UI.PointerDown(p);
+            if (recorder != null && name != null) recorder.PointerDown(at, name);
+        }
+        else
+        {
+            host.UI.PointerUp(p);
+            if (recorder != null && name != null) recorder.PointerUp(at, name);
+        }
+    }
+
+    // ---------- window ----------
+
+    void OnClientSizeChanged(object sender, EventArgs e)
+    {
+        if (applyingSize) return;
+        var b = Window.ClientBounds;
+        // Minimised windows report nothing useful.
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        applyingSize = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+        finally { applyingSize = false; }
+    }
+
+    void ToggleBorderless()
+    {
+        applyingSize = true;
+        try
+        {
+            if (!borderless)
+            {
+                windowedBounds = Window.ClientBounds;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.ApplyChanges();
+                Window.Position = Point.Zero;
+            }
+            else
+            {
+                Window.IsBorderless = false;
+                graphics.PreferredBackBufferWidth = Math.Max(320, windowedBounds.Width);
+                graphics.PreferredBackBufferHeight = Math.Max(180, windowedBounds.Height);
+                graphics.ApplyChanges();
+                Window.Position = windowedBounds.Location;
+            }
+            borderless = !borderless;
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: cannot switch fullscreen: {e.Message}");
+        }
+        finally { applyingSize = false; }
+    }
+
+    void WindowActivated(object sender, EventArgs e) => TellFocus(true);
+
+    void WindowDeactivated(object sender, EventArgs e)
+    {
+        // Releases made while another window has the focus never arrive: let go of everything now.
+        feed.ReleaseAll(host.Scene.Input, recorder, host.ScriptTime);
+        mouseHeld = false;
+        TellFocus(false);
+    }
+
+    void TellFocus(bool hasFocus)
+    {
+        focusHandlers.Clear();
+        foreach (var o in host.Scene.AllObjects())
+        {
+            if (!o.activeInHierarchy) continue;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IApplicationFocusHandler h && comps[i].enabled) focusHandlers.Add(h);
+        }
+        foreach (var h in focusHandlers)
+        {
+            try { h.OnApplicationFocus(hasFocus); }
+            catch (Exception ex) { log.Line($"error: {h.GetType().Name}.OnApplicationFocus: {ex.GetType().Name}: {ex.Message}"); }
+        }
+        focusHandlers.Clear();
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Quietblade.App.Windowed;
+
+/// <summary>How a windowed run ends and what it leaves behind.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>A PNG of the last frame, written at exit.</summary>
+    public string ScreenshotPath;
+    /// <summary>Stop after this many game frames.</summary>
+    public int? Frames;
+    /// <summary>Stop after this much game time (frames of 1/60 s).</summary>
+    public double? Seconds;
+    /// <summary>Send the player's input to the host's recorder.</summary>
+    public bool RecordInput;
+    /// <summary>Print the renderer's figures (draw calls per frame, sprites) at exit.</summary>
+    public bool Bench;
+    /// <summary>The run's renderer, once the window is open; its figures stay readable after the run.</summary>
+    public Rendering.SceneRenderer Renderer { get; internal set; }
+}

@@ -1,0 +1,65 @@
+using Quietblade.Platform;
+
+namespace Quietblade.App.Windowed;
+
+/// <summary>Runs the game in a desktop window until it quits or reaches the given limits.</summary>
+public static class WindowedRunner
+{
+    /// <summary>0 after a normal end; 1 when the window cannot open or the run fails (one line says why).</summary>
+    public static int Run(GameHost host, WindowOptions options, ILog log)
+    {
+        options ??= new WindowOptions();
+        QuietbladeWindow window = null;
+        try
+        {
+            try
+            {
+                window = new QuietbladeWindow(host, options, log);
+            }
+            catch (Exception e)
+            {
+                NoWindow(e);
+                return 1;
+            }
+            try
+            {
+                window.Run();
+            }
+            catch (Exception e) when (!window.Opened)
+            {
+                NoWindow(e);
+                return 1;
+            }
+            if (options.Bench && window.Renderer != null)
+            {
+                var r = window.Renderer;
+                Console.WriteLine($"bench: draw calls per frame {r.LastDrawCalls} (max {r.MaxDrawCalls} over {r.FramesDrawn} frames drawn), " +
+                                  $"sprites {r.LastSprites}, atlas pages {r.AtlasPages}");
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Line($"error: the game stopped: {e.GetType().Name}: {FirstLine(e.Message)}");
+            return 1;
+        }
+        finally
+        {
+            try { window?.Dispose(); }
+            catch (Exception) { /* closing a broken window must not hide the real outcome */ }
+        }
+    }
+
+    static void NoWindow(Exception e)
+    {
+        var reason = e is TypeInitializationException && e.InnerException != null ? e.InnerException : e;
+        Console.Error.WriteLine($"error: cannot open a window (no display?): {FirstLine(reason.Message)}");
+    }
+
+    static string FirstLine(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return "unknown reason";
+        int nl = s.IndexOfAny(new[] { '\r', '\n' });
+        return (nl >= 0 ? s[..nl] : s).Trim();
+    }
+}
