@@ -32,11 +32,7 @@ public static class Program
         }
         try
         {
-#if HAS_LAUNCHER
             return Launcher.Run(o, script, log);
-#else
-            return 1;
-#endif
         }
         catch (Exception e)
         {
