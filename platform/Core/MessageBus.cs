@@ -6,7 +6,10 @@ namespace Quietblade.Platform;
 public static class MessageBus
 {
     static readonly Dictionary<(Type, string), MethodInfo> cache = new();
+    static readonly Dictionary<MethodInfo, Type> paramTypes = new();
     static readonly object gate = new();
+    // One argument slot per thread, reused, so a call with an argument allocates nothing.
+    [ThreadStatic] static object[] oneArg;
 
     public static MethodInfo Resolve(Type type, string method)
     {
@@ -47,18 +50,38 @@ public static class MessageBus
         }
     }
 
+    static Type ParameterType(MethodInfo m)
+    {
+        lock (gate)
+        {
+            if (paramTypes.TryGetValue(m, out var t)) return t;
+            var ps = m.GetParameters();
+            t = ps.Length == 1 ? ps[0].ParameterType : null;
+            paramTypes[m] = t;
+            return t;
+        }
+    }
+
     public static void Invoke(Component c, MethodInfo m, object arg)
     {
-        var ps = m.GetParameters();
+        var pt = ParameterType(m);
         object[] args = null;
-        if (ps.Length == 1)
+        if (pt != null)
         {
-            var pt = ps[0].ParameterType;
             object v = arg;
-            if (v != null && !pt.IsInstanceOfType(v))
-                v = Convert.ChangeType(v, pt, System.Globalization.CultureInfo.InvariantCulture);
-            else if (v == null && pt.IsValueType) v = Activator.CreateInstance(pt);
-            args = new[] { v };
+            try
+            {
+                if (v != null && !pt.IsInstanceOfType(v))
+                    v = Convert.ChangeType(v, pt, System.Globalization.CultureInfo.InvariantCulture);
+                else if (v == null && pt.IsValueType) v = Activator.CreateInstance(pt);
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                c.scene?.Report(c, m.Name, e);
+                return;
+            }
+            args = oneArg ??= new object[1];
+            args[0] = v;
         }
         try
         {
@@ -67,6 +90,10 @@ public static class MessageBus
         catch (TargetInvocationException e) when (c.scene != null)
         {
             c.scene.Report(c, m.Name, e.InnerException ?? e);
+        }
+        finally
+        {
+            if (args != null) args[0] = null;
         }
     }
 }
