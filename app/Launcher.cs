@@ -7,7 +7,8 @@ namespace Quietblade.App;
 /// <summary>Loads the content, opens the settings and runs the game headless or in a window.</summary>
 public static class Launcher
 {
-    public static readonly Stopwatch SinceLaunch = Stopwatch.StartNew();
+    /// <summary>Time since the process started, runtime start-up included.</summary>
+    public static TimeSpan SinceLaunch => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     public static int Run(Options o, InputScript script, ILog log)
     {
@@ -55,7 +56,7 @@ public static class Launcher
             {
                 if (said || !Bench.MenuIsInteractive(host.Scene)) return;
                 said = true;
-                Console.WriteLine($"bench: launch to interactive menu {SinceLaunch.Elapsed.TotalMilliseconds:0} ms (frame {host.FrameIndex})");
+                Console.WriteLine($"bench: launch to interactive menu {SinceLaunch.TotalMilliseconds:0} ms (frame {host.FrameIndex})");
             };
         }
 
