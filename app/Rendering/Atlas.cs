@@ -28,7 +28,7 @@ public sealed class Atlas : IDisposable
     readonly GraphicsDevice device;
     readonly int maxPages;
     readonly List<Texture2D> pages = new();
-    readonly List<ShelfPacker> packers = new();
+    readonly List<SkylinePacker> packers = new();
     readonly List<Texture2D> ownTextures = new();
     byte[] scratch = Array.Empty<byte>();
 
@@ -57,7 +57,7 @@ public sealed class Atlas : IDisposable
         }
         if (pages.Count >= maxPages) return null;
         pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
-        packers.Add(new ShelfPacker(PageSize, PageSize));
+        packers.Add(new SkylinePacker(PageSize, PageSize));
         int last = pages.Count - 1;
         return packers[last].TryAdd(cw, ch, out var c) ? Place(last, c, rgba, w, h) : null;
     }

@@ -38,6 +38,10 @@ public sealed class RasterText
     /// <summary>The size used, in canvas units (differs from the asked size under best fit).</summary>
     public int FontSize;
     public int LineCount;
+    /// <summary>Size of the laid-out lines in pixels (widest line; first ascent to last descent).</summary>
+    public float ContentWidth, ContentHeight;
+    /// <summary>A word was wider than the box and had to be cut.</summary>
+    public bool WordsCut;
 }
 
 /// <summary>
@@ -109,8 +113,10 @@ public sealed class TextRasterizer : IDisposable
             if (s.BestFit) size = FitSize(s, face, fontsAtSize, scale, boxW, boxH);
             size = Math.Max(1, size);
             SetSize(face, fontsAtSize, size * scale);
-            var lines = Layout(s.Text ?? "", fontsAtSize, boxW, s.Horizontal == HorizontalWrapMode.Wrap, out _);
-            return Draw(s, fontsAtSize, lines, size, boxW, boxH);
+            var lines = Layout(s.Text ?? "", fontsAtSize, boxW, s.Horizontal == HorizontalWrapMode.Wrap, out bool cut);
+            var r = Draw(s, fontsAtSize, lines, size, boxW, boxH);
+            r.WordsCut = cut;
+            return r;
         }
         finally
         {
@@ -268,6 +274,8 @@ public sealed class TextRasterizer : IDisposable
             if (keep < lines.Count) lines.RemoveRange(keep, lines.Count - keep);
         }
         float blockH = lines.Count == 0 ? 0 : (lines.Count - 1) * adv + asc + desc;
+        float blockW = 0;
+        foreach (var line in lines) blockW = Math.Max(blockW, line.Width);
         int col = (int)s.Alignment % 3, row = (int)s.Alignment / 3;
         float top = row == 0 ? 0 : row == 1 ? (boxH - blockH) / 2 : boxH - blockH;
 
@@ -291,6 +299,7 @@ public sealed class TextRasterizer : IDisposable
         var result = new RasterText
         {
             Width = w, Height = h, BoxX = ox, BoxY = oy, FontSize = size, LineCount = lines.Count,
+            ContentWidth = blockW, ContentHeight = blockH,
             Pixels = new byte[w * h * 4],
         };
         if (lines.Count == 0) return result;

@@ -35,17 +35,17 @@ public static class GamepadMap
     /// A joystick SDL does not know as a gamepad: raw axes 0 and 1 (y grows downwards), the first hat,
     /// and buttons in the common order A, B, X, Y, with Start at 7 or 9.
     /// </summary>
-    public static float Map(in JoystickState s, InputFeed feed)
+    public static float Map(in JoystickState s, InputFeed feed) => Map(s.Axes, s.Buttons, s.Hats, feed);
+
+    public static float Map(int[] axes, ButtonState[] buttons, JoystickHat[] hats, InputFeed feed)
     {
         float x = 0, y = 0;
-        var axes = s.Axes;
         if (axes != null && axes.Length >= 2)
         {
             x = Axis(axes[0]);
             y = -Axis(axes[1]);
         }
         bool left = x <= -Sideways, right = x >= Sideways, up = y >= Vertical, down = y <= -Vertical;
-        var hats = s.Hats;
         if (hats != null && hats.Length > 0)
         {
             var h = hats[0];
@@ -58,7 +58,6 @@ public static class GamepadMap
         if (right) feed.Hold(Key.Right);
         if (up) feed.Hold(Key.Up);
         if (down) feed.Hold(Key.Down);
-        var buttons = s.Buttons;
         if (buttons != null)
         {
             if (Pressed(buttons, 0)) feed.Hold(Key.Up);

@@ -57,6 +57,8 @@ internal sealed class QuietbladeWindow : Game
         Activated += WindowActivated;
         Deactivated += WindowDeactivated;
         host.ScreenshotHandler = path => pendingShots.Add(path);
+        var invisible = DisplayCheck.WhyInvisible();
+        if (invisible != null) throw new NoSuitableGraphicsDeviceException(invisible);
     }
 
     protected override void LoadContent()
