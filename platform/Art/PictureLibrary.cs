@@ -1,0 +1,40 @@
+namespace Quietblade.Platform.Art;
+
+/// <summary>All pictures from the *.json files of one folder (content/art). Names are unique across files.</summary>
+public sealed class PictureLibrary
+{
+    readonly Dictionary<string, PictureDef> pictures = new(StringComparer.Ordinal);
+
+    public string Folder { get; private set; }
+    public IReadOnlyCollection<string> Names => pictures.Keys;
+    public bool Contains(string name) => name != null && pictures.ContainsKey(name);
+    public bool TryGet(string name, out PictureDef def) => pictures.TryGetValue(name ?? "", out def);
+
+    public PictureDef Get(string name)
+    {
+        if (name != null && pictures.TryGetValue(name, out var def)) return def;
+        throw new KeyNotFoundException($"no picture '{name}' in {Folder}");
+    }
+
+    /// <summary>Reads every *.json file in the folder, in name order. Any fault throws a ContentException.</summary>
+    public static PictureLibrary LoadDirectory(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new ContentException(dir, "", "art folder not found");
+        var lib = new PictureLibrary { Folder = dir };
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            var shown = "content/art/" + System.IO.Path.GetFileName(path);
+            var read = PictureReader.ReadFile(shown, File.ReadAllText(path));
+            for (int i = 0; i < read.Count; i++)
+            {
+                var def = read[i];
+                if (lib.pictures.TryGetValue(def.Name, out var other))
+                    throw new ContentException(shown, $"pictures[{i}].name", $"'{def.Name}' is already defined in {other.File}");
+                lib.pictures.Add(def.Name, def);
+            }
+        }
+        return lib;
+    }
+}

@@ -1,0 +1,530 @@
+"""The six stage backgrounds, 2400x1350. The camera shows about the middle 1780x1000
+(x 310..2090, y 175..1175), and the ground strip covers from about y 945 down, so the
+horizon and the landmarks sit between y 450 and 950."""
+import math
+import random
+
+from shapes import (Ridge, plateau, alpha, arch_window, bump, circle_path, cloud, combine, flag, glow, grass_tufts,
+                    house, layer, linear, merlons, mix, n, picture, pine, poly, radial, rays, round_tree,
+                    smooth, sparkle, stars, tower, vgrad, wall)
+
+W, H = 2400, 1350
+
+
+def sky(stops):
+    return layer(("rect", [0, 0, W, H]), fill=vgrad(0, H, stops))
+
+
+def glow_ellipse(cx, cy, rx, ry, colour, strength=1.0, falloff=None, blend=None, rotate=None):
+    falloff = falloff or [(0, 1.0), (0.3, 0.5), (0.65, 0.15), (1, 0.0)]
+    t = {"translate": [n(cx), n(cy)]}
+    if rotate is not None:
+        t["rotate"] = rotate
+    t["scale"] = [1, round(ry / rx, 4)]
+    return layer(("circle", [0, 0, rx]), fill=radial(0, 0, rx, [(o, alpha(colour, a * strength)) for o, a in falloff]),
+                 transform=t, blend=blend)
+
+
+def haze(y0, y1, colour, strength):
+    """A band of mist: clear at the top and bottom, thickest two thirds down."""
+    return layer(("rect", [0, y0, W, y1 - y0]),
+                 fill=vgrad(y0, y1, [(0, alpha(colour, 0)), (0.65, alpha(colour, strength)), (1, alpha(colour, 0))]))
+
+
+def silhouette(d, colour, rim, rim_offset=(0, 3)):
+    # Flat fills: gradients cost many times more per pixel, and the haze bands give the depth.
+    return layer(d, fill=colour, rim=rim, rim_offset=rim_offset)
+
+
+def pines_along(ridge, rnd, x0, x1, spacing, hmin, hmax, wratio=0.34, skip=None, sink=6):
+    out = []
+    x = x0
+    while x < x1:
+        if not (skip and skip(x)):
+            h = rnd.uniform(hmin, hmax)
+            out.append(pine(x, ridge.at(x) + sink, h, h * wratio * rnd.uniform(0.85, 1.15), rnd))
+        x += spacing * rnd.uniform(0.45, 1.35)
+    return " ".join(out)
+
+
+def lit_windows(windows, colour, glow_colour, glow_strength=0.5, blur=6):
+    """Small lit openings and their soft glow drawn behind them."""
+    d = " ".join(windows)
+    return [layer(d, fill=alpha(glow_colour, glow_strength), blur=blur), layer(d, fill=colour)]
+
+
+# ------------------------------------------------------------------ 0: before the first dawn
+
+def bg0():
+    rnd = random.Random(100)
+    L = [sky([(0, "#030c14"), (0.3, "#07202b"), (0.5, "#0e3340"), (0.62, "#1a4a52"), (0.7, "#3c5a52"),
+              (0.76, "#8a6a40"), (0.82, "#c98a44"), (1, "#d89a50")])]
+    L.append(glow_ellipse(780, 800, 1100, 420, "#e39a48", 0.55))
+    L.append(glow_ellipse(780, 790, 420, 140, "#ffc070", 0.45))
+    upper = lambda x, y: y > 520
+    L.append(layer(stars(1, 170, 0, W, 0, 560, 0.8, 1.6, upper, 1.4), fill="#cfe3e6", opacity=0.55))
+    L.append(layer(stars(2, 26, 0, W, 0, 420, 1.5, 2.3, None, 1.6), fill="#eef6f4", opacity=0.8))
+    L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(1830, 170, 13), (540, 240, 9), (1260, 110, 8)]), fill="#f2fbf8", opacity=0.8))
+    # thin cloud streaks lit from below by the glow still under the horizon
+    cl = " ".join([cloud(640, 640, 760, 34, rnd, 7), cloud(1480, 590, 620, 26, rnd, 6), cloud(1980, 660, 520, 22, rnd, 5)])
+    L.append(layer(cl, fill=vgrad(560, 660, [(0, "#1f3f48"), (0.7, "#5d5a4c"), (1, "#b07a44")]), opacity=0.55, blur=3))
+
+    far = Ridge(10, 770, [(1100, 48), (430, 26), (170, 9), (70, 3)])
+    L.append(silhouette(far.path(), "#173840", alpha("#7fa090", 0.55), (0, 2)))
+    L.append(haze(760, 900, "#3f6a68", 0.45))
+
+    mid = Ridge(11, 880, [(900, 30), (350, 16), (120, 5)],
+                shape=combine(bump(1480, 300, 150), bump(600, 420, 60), bump(2200, 300, 70)))
+    tx = 1480
+    ty = mid.at(tx) + 4
+    th = 200
+    parts = [mid.path(), tower(tx, ty, 74, th, roof="crenel", taper=0.12, crenel=(13, 16, 9))]
+    # a lean-to hut and a fence at the tower's foot
+    parts.append(house(tx - 70, mid.at(tx - 70) + 6, 46, 26, 20))
+    parts.append(pines_along(mid, rnd, 120, 1250, 70, 34, 70, skip=lambda x: 880 < x < 1000))
+    parts.append(pines_along(mid, rnd, 1640, 2400, 64, 30, 66))
+    L.append(silhouette(" ".join(parts), "#0d2429", alpha("#d69550", 0.85), (1.2, 2.6)))
+    # the watchman's lamp: a slit window high up and one in the hut
+    wins = [arch_window(tx + 6, ty - th + 52, 10, 26), arch_window(tx - 64, mid.at(tx - 70) - 6, 8, 12)]
+    L.append(layer(("circle", [tx + 6, ty - th + 40, 46]), fill=radial(tx + 6, ty - th + 40, 46, [(0, alpha("#ffb35a", 0.45)), (1, alpha("#ffb35a", 0))])))
+    L += lit_windows(wins, "#ffc46e", "#ffb35a", 0.6, 4)
+
+    # a still lake in the valley catching the first light
+    lake = smooth([(300, 1000), (420, 956), (700, 936), (1100, 942), (1500, 934), (1900, 946), (2080, 962), (2200, 1000)]) + "Z"
+    L.append(layer(lake, fill=linear(380, 0, 2100, 0, [(0, "#3e5f5c"), (0.25, "#b98248"), (0.45, "#5d6a58"), (1, "#1d4146")])))
+    streaks = " ".join(poly([(x, y), (x + w, y), (x + w, y + 2.2), (x, y + 2.2)]) for x, y, w in
+                       [(560, 950, 260), (640, 962, 180), (860, 955, 140), (1120, 948, 90), (1300, 960, 210), (1700, 952, 120)])
+    L.append(layer(streaks, fill="#e8b070", opacity=0.35))
+    L.append(haze(860, 1010, "#2c5858", 0.5))
+
+    near = Ridge(12, 1020, [(800, 22), (260, 10), (90, 4)],
+                 shape=combine(bump(0, 360, 230), bump(2400, 330, 200), bump(1900, 240, 40)))
+    parts = [near.path(), pines_along(near, rnd, -40, 520, 58, 180, 330, 0.32),
+             pines_along(near, rnd, 1980, 2440, 56, 170, 320, 0.32),
+             pines_along(near, rnd, 560, 760, 120, 70, 120),
+             grass_tufts(near, -40, 2440, rnd, 0.2, 5, 14)]
+    L.append(silhouette(" ".join(parts), "#061114", alpha("#e0a25e", 0.9), (0, 3)))
+    L.append(haze(1060, 1240, "#1d3a3c", 0.35))
+    fore = Ridge(13, 1215, [(700, 26), (230, 12)], shape=combine(bump(300, 300, 60), bump(2150, 260, 50)))
+    parts = [fore.path(), grass_tufts(fore, -40, 2440, rnd, 0.3, 8, 24),
+             " ".join(round_tree(x, fore.at(x) + 4, h, h * 0.8, rnd) for x, h in [(160, 150), (420, 110), (2050, 130), (2290, 170)])]
+    L.append(silhouette(" ".join(parts), "#020607", alpha("#c89050", 0.7), (0, 2.5)))
+    return picture("bg0", W, H, L)
+
+
+def birds(flock, colour, opacity=0.8):
+    """Small gull shapes: (x, y, span) each."""
+    out = []
+    for x, y, w in flock:
+        h = w * 0.28
+        out.append(f"M{x - w / 2:.1f},{y - h * 0.2:.1f} Q{x - w / 4:.1f},{y - h:.1f} {x:.1f},{y:.1f} Q{x + w / 4:.1f},{y - h:.1f} {x + w / 2:.1f},{y - h * 0.2:.1f} Q{x + w / 4:.1f},{y - h * 0.55:.1f} {x:.1f},{y + h * 0.35:.1f} Q{x - w / 4:.1f},{y - h * 0.55:.1f} {x - w / 2:.1f},{y - h * 0.2:.1f}Z")
+    return layer(" ".join(out), fill=colour, opacity=opacity)
+
+
+def smoke(x, y, h, rnd):
+    """A thin rising wisp from a chimney."""
+    pts = [(x, y)]
+    for i in range(1, 7):
+        pts.append((x + math.sin(i * 0.9 + rnd.uniform(0, 1)) * 10 + i * 6, y - h * i / 6))
+    back = [(px + 4 + i * 2.2, py) for i, (px, py) in enumerate(pts)]
+    return smooth(pts) + " L" + " L".join(f"{px:.1f},{py:.1f}" for px, py in reversed(back)) + "Z"
+
+
+# ------------------------------------------------------------------ 1: dawn
+
+def bg1():
+    rnd = random.Random(200)
+    L = [sky([(0, "#0b2c38"), (0.28, "#1f5566"), (0.44, "#4f8588"), (0.52, "#93a383"), (0.58, "#dcae6c"),
+              (0.66, "#f5c272"), (1, "#f9d58e")])]
+    sx, sy = 1180, 770
+    L.append(glow_ellipse(sx, sy, 1200, 520, "#ffc36a", 0.6))
+    L.append(glow(sx, sy, 240, "#fff0c0", 0.7))
+    L.append(layer(("circle", [sx, sy, 62]), fill=radial(sx, sy - 20, 70, [(0, "#fffbe8"), (1, "#ffe4a0")])))
+    cl = " ".join([cloud(560, 420, 640, 40, rnd, 7), cloud(1700, 360, 720, 44, rnd, 8), cloud(1000, 560, 520, 26, rnd, 6),
+                   cloud(2100, 600, 420, 22, rnd, 5), cloud(300, 620, 380, 20, rnd, 5)])
+    L.append(layer(cl, fill=vgrad(320, 620, [(0, "#4f7d80"), (0.6, "#c79a6a"), (1, "#f4c07a")]), opacity=0.75, blur=2.5))
+    L.append(birds([(820, 460, 26), (856, 440, 20), (880, 470, 16), (1560, 520, 18), (1590, 506, 14)], "#173840", 0.85))
+
+    far = Ridge(20, 790, [(1000, 40), (420, 22), (160, 8)])
+    L.append(silhouette(far.path(), "#4c7874", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(740, 880, "#f2c987", 0.35))
+
+    mid = Ridge(21, 860, [(760, 34), (300, 14), (110, 5)], shape=combine(bump(350, 300, 80), bump(2050, 380, 90)))
+    parts = [mid.path(), pines_along(mid, rnd, -40, 820, 44, 60, 120), pines_along(mid, rnd, 1650, 2440, 42, 60, 130)]
+    L.append(silhouette(" ".join(parts), "#2a5257", alpha("#ffc878", 0.9), (0, 2.5)))
+    L.append(haze(820, 960, "#e7bc80", 0.3))
+
+    # the village on its rise: houses behind a battlemented wall, a gate tower
+    vil = Ridge(22, 960, [(900, 14), (300, 6)], shape=plateau(640, 1820, 90, 120))
+    parts = [vil.path()]
+    wall_top = 836
+    parts.append(wall(700, 1760, wall_top, 900, mw=16, mh=13, gap=11))
+    houses = [(760, 70, 54, 40, False), (850, 56, 72, 46, True), (950, 80, 60, 50, False), (1060, 62, 88, 52, True),
+              (1360, 66, 84, 50, True), (1470, 84, 62, 44, False), (1570, 58, 76, 48, True), (1680, 64, 58, 40, False)]
+    for x, w, h, rh, ch in houses:
+        parts.append(house(x, wall_top + 10, w, h, rh, ch))
+    parts.append(tower(1220, 900, 110, 150, roof="cone", roof_h=120, spire=26, taper=0.05))
+    parts.append(tower(700, vil.at(700) + 8, 60, vil.at(700) + 8 - 770, roof="crenel", crenel=(11, 12, 8)))
+    parts.append(tower(1760, vil.at(1760) + 8, 60, vil.at(1760) + 8 - 776, roof="crenel", crenel=(11, 12, 8)))
+    L.append(silhouette(" ".join(parts), "#16343a", alpha("#ffc272", 0.95), (-1.5, 2.5)))
+    road = smooth([(1200, 902), (1170, 940), (1230, 985), (1120, 1040)]) + " L1330,1040 " + smooth(
+        [(1330, 1040), (1290, 985), (1250, 940), (1240, 902)], start_move=False)[1:] + "Z"
+    L.append(layer(road, fill=vgrad(900, 1040, [(0, "#3b5a55"), (1, "#27413f")]), opacity=0.8))
+    wins = [arch_window(1220, 840, 16, 34), arch_window(1200, 900, 10, 18), arch_window(1240, 900, 10, 18),
+            arch_window(850, 822, 8, 12), arch_window(1060, 815, 9, 14), arch_window(1380, 820, 8, 12), arch_window(1570, 818, 8, 12)]
+    L += lit_windows(wins, "#ffd890", "#ffb050", 0.55, 5)
+    wisps = " ".join(smoke(x + w * 0.22 + 5, wall_top + 10 - h - rh * 0.85, 70, rnd) for x, w, h, rh, ch in houses if ch)
+    L.append(layer(wisps, fill="#e9d6b4", opacity=0.22, blur=3))
+    L.append(haze(900, 1050, "#d9a872", 0.22))
+
+    near = Ridge(23, 1030, [(760, 24), (250, 10), (90, 4)],
+                 shape=combine(bump(0, 420, 260), bump(2400, 380, 240)))
+    parts = [near.path(), pines_along(near, rnd, -40, 560, 50, 200, 380, 0.3),
+             pines_along(near, rnd, 1900, 2440, 52, 200, 360, 0.3),
+             grass_tufts(near, -40, 2440, rnd, 0.22, 5, 16)]
+    L.append(silhouette(" ".join(parts), "#081a1d", alpha("#ffc070", 0.95), (0, 3)))
+    L.append(haze(1080, 1260, "#3a5d58", 0.3))
+    fore = Ridge(24, 1225, [(640, 24), (210, 10)])
+    parts = [fore.path(), grass_tufts(fore, -40, 2440, rnd, 0.32, 8, 26)]
+    L.append(silhouette(" ".join(parts), "#030b0c", alpha("#f2b466", 0.7), (0, 2.5)))
+    return picture("bg1", W, H, L)
+
+
+def fortress(ground, cx, rnd, size=1.0):
+    """The enemy fortress on its rock: curtain wall, towers and a central keep.
+    Returns (path data, windows, flag poles as (x, y))."""
+    k = size
+    base = ground.at(cx) + 6
+    parts, wins, flags = [], [], []
+    wt = base - 110 * k
+    parts.append(wall(cx - 470 * k, cx + 470 * k, wt, base + 90, mw=15 * k, mh=13 * k, gap=10 * k))
+    # towers: offset, width, height, roof, roof height
+    towers = [(-470, 84, 210, "cone", 120), (-255, 96, 265, "crenel", 0), (240, 74, 285, "cone", 150), (470, 92, 215, "crenel", 0)]
+    for dx, w, h, roof, rh in towers:
+        x = cx + dx * k
+        tb = max(base, ground.at(x) + 6) + 40
+        parts.append(tower(x, tb, w * k, tb - base + h * k, roof=roof, roof_h=rh * k or None, spire=24 * k if roof == "cone" else 0,
+                           crenel=(12 * k, 13 * k, 9 * k)))
+        top = base - h * k
+        wins += [arch_window(x, top + 60 * k, 11 * k, 24 * k), arch_window(x, top + 130 * k, 9 * k, 18 * k)]
+        if roof == "cone":
+            flags.append((x, top - rh * k - 24 * k))
+        else:
+            flags.append((x, top - 14 * k - 13 * k - 40 * k))
+            parts.append(poly([(x - 2, top - 26 * k), (x - 2, top - 67 * k), (x + 2, top - 67 * k), (x + 2, top - 26 * k)]))
+    # the keep with its two corner turrets
+    kw, kh = 210 * k, 345 * k
+    parts.append(tower(cx, base + 20, kw, kh + 20 * k, roof="crenel", taper=0.04, crenel=(15 * k, 16 * k, 11 * k)))
+    ktop = base - kh
+    for s in (-1, 1):
+        tx = cx + s * (kw / 2 - 12 * k)
+        parts.append(tower(tx, ktop - 20 * k, 40 * k, 52 * k, roof="cone", roof_h=70 * k, taper=0, spire=10 * k))
+        flags.append((tx, ktop - 20 * k - 52 * k - 70 * k - 10 * k))
+    wins += [arch_window(cx - 45 * k, ktop + 120 * k, 16 * k, 40 * k), arch_window(cx + 45 * k, ktop + 120 * k, 16 * k, 40 * k),
+             arch_window(cx, ktop + 210 * k, 20 * k, 50 * k)]
+    gate = arch_window(cx, base + 2, 56 * k, 80 * k)
+    return " ".join(parts), wins, flags, gate
+
+
+def banners(flags, rnd, size=1.0, waves=None):
+    poles, cloth = [], []
+    for i, (x, y) in enumerate(flags):
+        p, c = flag(x, y, 64 * size * rnd.uniform(0.85, 1.15), 22 * size, rnd, wave=rnd.uniform(0.6, 1.3), pole=30 * size)
+        poles.append(p)
+        cloth.append(c)
+    return " ".join(poles), " ".join(cloth)
+
+
+# ------------------------------------------------------------------ 2: dusk at the fortress
+
+def bg2():
+    rnd = random.Random(300)
+    L = [sky([(0, "#150a2b"), (0.24, "#31164b"), (0.4, "#5c2260"), (0.52, "#952d58"), (0.6, "#cf4140"),
+              (0.67, "#ea6438"), (1, "#f38446")])]
+    sx, sy = 820, 790
+    L.append(glow_ellipse(sx, sy, 1150, 480, "#ff5a3a", 0.55))
+    L.append(glow(sx, sy, 330, "#ff8a50", 0.6))
+    L.append(layer(("circle", [sx, sy, 112]), fill=radial(sx, sy - 30, 130, [(0, "#ffc080"), (0.6, "#ff7a48"), (1, "#f2503a")])))
+    # thin dark cloud bands drawn across the sun and the sky above it
+    cl = " ".join([cloud(760, 770, 760, 16, rnd, 8), cloud(1020, 740, 420, 10, rnd, 5), cloud(1650, 520, 880, 40, rnd, 8),
+                   cloud(420, 470, 620, 30, rnd, 6), cloud(1980, 680, 520, 18, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(440, 780, [(0, "#55224f"), (0.55, "#7c2b4f"), (1, "#a83a48")]), opacity=0.85, blur=2))
+    L.append(layer(stars(3, 60, 0, W, 0, 300, 0.8, 1.5, None, 1.3), fill="#f4d6e8", opacity=0.4))
+    L.append(birds([(1210, 560, 22), (1240, 545, 16), (1262, 566, 14)], "#2a1030", 0.9))
+
+    far = Ridge(30, 820, [(1100, 44), (380, 20), (150, 8)], shape=bump(300, 300, 60))
+    L.append(silhouette(far.path(), "#5a2446", alpha("#ff9060", 0.75), (0, 2)))
+    L.append(haze(770, 900, "#f0704a", 0.3))
+
+    mid = Ridge(31, 900, [(800, 24), (300, 10), (110, 4)], shape=plateau(830, 2070, 120, 180))
+    fort, wins, flags, gate = fortress(mid, 1450, rnd)
+    poles, cloth = banners(flags, rnd)
+    rocks = " ".join(poly([(x, mid.at(x) + 10), (x + w * 0.3, mid.at(x) - h), (x + w * 0.7, mid.at(x) - h * 0.8), (x + w, mid.at(x) + 10)])
+                     for x, w, h in [(760, 80, 40), (2040, 90, 46), (880, 60, 26)])
+    parts = [mid.path(), fort, poles, rocks, rock(790, mid.at(790) + 6, 150, 60, rnd), rock(2100, mid.at(2100) + 6, 170, 70, rnd), pines_along(mid, rnd, 40, 700, 60, 40, 90), pines_along(mid, rnd, 2150, 2440, 50, 40, 90)]
+    L.append(silhouette(" ".join(parts), "#2a1230", alpha("#ff7a50", 0.95), (1.8, 2.4)))
+    L.append(layer(cloth, fill="#6e1426", rim=alpha("#ff8a5a", 0.9), rim_offset=(1.5, 2)))
+    L += lit_windows(wins, "#ffb35c", "#ff7a3a", 0.55, 5)
+    L.append(layer(gate, fill="#160a1a"))
+    L.append(layer(road(1450, mid.at(1450) + 4, 1050), fill=vgrad(880, 1050, [(0, "#4a2440"), (1, "#32182e")]), opacity=0.85))
+    L.append(haze(900, 1040, "#d8504a", 0.2))
+
+    near = Ridge(32, 1040, [(700, 22), (240, 10), (80, 4)], shape=combine(bump(0, 380, 240), bump(2400, 400, 220)))
+    crags = " ".join(rock(x, near.at(x) + 8, w, h, rnd) for x, w, h in
+                     [(150, 260, 150), (330, 170, 90), (2240, 280, 160), (2050, 160, 80), (640, 90, 40), (1750, 110, 46)])
+    dead = " ".join(dead_tree(x, near.at(x) + 4, h, rnd) for x, h in [(520, 210), (1860, 240)])
+    parts = [near.path(), crags, dead, grass_tufts(near, -40, 2440, rnd, 0.2, 5, 14)]
+    L.append(silhouette(" ".join(parts), "#110814", alpha("#ff6a48", 0.9), (-1, 3)))
+    L.append(haze(1090, 1260, "#4a1a36", 0.35))
+    fore = Ridge(33, 1230, [(600, 22), (200, 10)])
+    L.append(silhouette(fore.path() + " " + grass_tufts(fore, -40, 2440, rnd, 0.3, 8, 24), "#07030a", alpha("#f06048", 0.7), (0, 2.5)))
+    return picture("bg2", W, H, L)
+
+
+def rock(x, y, w, h, rnd):
+    """A weathered boulder or outcrop: an uneven dome with a flat foot."""
+    pts = [(x - w / 2, y + 14)]
+    k = 9
+    for i in range(k + 1):
+        a = math.pi * (1 - i / k)
+        r = rnd.uniform(0.8, 1.08)
+        px = x + math.cos(a) * w / 2 * r
+        py = y - math.sin(a) ** 0.8 * h * r
+        pts.append((px, py))
+    pts.append((x + w / 2, y + 14))
+    return poly(pts)
+
+
+def road(x, y, bottom, sway=60):
+    """A track winding down from a gate at (x, y), widening toward the viewer."""
+    left = [(x - 22, y), (x - 40 + sway * 0.5, y + (bottom - y) * 0.35), (x - 30 - sway, y + (bottom - y) * 0.7), (x - 130, bottom)]
+    right = [(x + 130 - sway * 0.3, bottom), (x + 20 - sway * 0.6, y + (bottom - y) * 0.7), (x + 30 + sway * 0.6, y + (bottom - y) * 0.35), (x + 22, y)]
+    return smooth(left) + " " + smooth(right, start_move=False) + "Z"
+
+
+def dead_tree(x, y, h, rnd):
+    """A bare tree: a leaning trunk and a few forked branches, as thin tapered wedges."""
+    out = []
+
+    def branch(x0, y0, ang, length, width, depth):
+        x1 = x0 + math.cos(ang) * length
+        y1 = y0 - math.sin(ang) * length
+        nx, ny = math.sin(ang) * width / 2, math.cos(ang) * width / 2
+        out.append(poly([(x0 - nx, y0 - ny), (x1 - nx * 0.3, y1 - ny * 0.3), (x1 + nx * 0.3, y1 + ny * 0.3), (x0 + nx, y0 + ny)]))
+        if depth > 0:
+            for da in (rnd.uniform(0.3, 0.6), -rnd.uniform(0.3, 0.6)):
+                branch(x1, y1, ang + da, length * rnd.uniform(0.55, 0.75), width * 0.6, depth - 1)
+
+    branch(x, y + 10, math.pi / 2 + rnd.uniform(-0.12, 0.12), h * 0.45, h * 0.08, 3)
+    return " ".join(out)
+
+
+# ------------------------------------------------------------------ 3: night under the moon
+
+def bg3():
+    rnd = random.Random(400)
+    L = [sky([(0, "#02060f"), (0.28, "#071430"), (0.52, "#0f2552"), (0.68, "#1a3a70"), (0.78, "#244c86"), (1, "#2a5690")])]
+    mx, my, mr = 1650, 360, 150
+    L.append(glow_ellipse(1150, 330, 1300, 170, "#7ea0e8", 0.16, rotate=-14))
+    L.append(glow(mx, my, 900, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    away = lambda x, y: (x - mx) ** 2 + (y - my) ** 2 < (mr * 1.6) ** 2
+    L.append(layer(stars(4, 380, 0, W, 0, 820, 0.7, 1.5, away, 1.3), fill="#c9d8ff", opacity=0.6))
+    L.append(layer(stars(5, 60, 0, W, 0, 650, 1.5, 2.4, away, 1.4), fill="#eef3ff", opacity=0.9))
+    L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(420, 160, 16), (980, 90, 11), (760, 330, 9), (2150, 150, 12), (1250, 220, 8), (220, 420, 9)]),
+                   fill="#f4f7ff", blur=0.6))
+    L.append(glow(mx, my, mr * 1.35, "#e8f0ff", 0.5, [(0, 1), (0.72, 1), (0.78, 0.4), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 40, my - 40, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e9eee8"), (1, "#c9d3dc")])))
+    seas = " ".join(circle_path(mx + dx, my + dy, r) for dx, dy, r in [(-50, -30, 44), (20, -60, 30), (40, 20, 52), (-30, 60, 26), (-80, 20, 22), (70, -10, 20)])
+    L.append(layer(seas, fill="#aebbc8", opacity=0.28, blur=9))
+    craters = " ".join(circle_path(mx + dx, my + dy, r) for dx, dy, r in [(-95, -40, 9), (60, 80, 12), (90, -70, 8), (-20, 100, 7), (10, 0, 6)])
+    L.append(layer(craters, fill="#9aa8b8", opacity=0.4))
+    cl = " ".join([cloud(1500, 470, 700, 30, rnd, 7), cloud(560, 560, 620, 26, rnd, 6), cloud(2100, 640, 440, 20, rnd, 5)])
+    L.append(layer(cl, fill=vgrad(420, 650, [(0, "#3c5a8a"), (1, "#1c3460")]), opacity=0.6, blur=3))
+
+    far = Ridge(40, 800, [(1200, 50), (420, 24), (150, 9)], shape=combine(bump(500, 260, 90), bump(2100, 300, 70)))
+    L.append(silhouette(far.path(), "#152b56", alpha("#8fb0ea", 0.7), (-1, 2)))
+    L.append(haze(760, 900, "#3f64a8", 0.3))
+
+    # the castle: an inner ward with the great keep behind a lower outer wall
+    mid = Ridge(41, 910, [(800, 18), (300, 8)], shape=plateau(520, 1900, 60, 160))
+    cx = 1150
+    base = mid.at(cx) + 4
+    parts = [mid.path()]
+    parts.append(wall(560, 1860, base - 170, base + 60, mw=14, mh=13, gap=10))
+    kw, kh = 250, 400
+    parts.append(tower(cx, base + 30, kw, kh + 30, roof="crenel", taper=0.03, crenel=(16, 18, 12)))
+    for s2 in (-1, 1):
+        parts.append(tower(cx + s2 * (kw / 2 + 6), base - 160, 56, kh - 100, roof="cone", taper=0, roof_h=90, spire=14))
+    for x, w, h, roof in [(560, 90, 250, "crenel"), (800, 70, 230, "cone"), (1520, 80, 270, "cone"), (1860, 96, 240, "crenel")]:
+        parts.append(tower(x, base + 30, w, h + 30, roof=roof, roof_h=100 if roof == "cone" else None, spire=12 if roof == "cone" else 0,
+                           crenel=(12, 13, 9)))
+    L.append(silhouette(" ".join(parts), "#12234a", alpha("#a8c2f6", 0.9), (-1.6, 2.4)))
+    wins = [arch_window(cx - 60, base - 280, 18, 44), arch_window(cx + 60, base - 280, 18, 44), arch_window(cx, base - 190, 22, 52),
+            arch_window(cx - 60, base - 120, 14, 30), arch_window(1520, base - 190, 12, 26), arch_window(800, base - 170, 11, 22),
+            arch_window(560, base - 150, 12, 24), arch_window(1860, base - 160, 12, 24), arch_window(cx + 131, base - 330, 9, 20)]
+    L += lit_windows(wins, "#ffc878", "#ff9a40", 0.6, 6)
+    L.append(haze(800, 960, "#3a5a9a", 0.2))
+    outer = Ridge(42, 985, [(700, 14), (260, 6)])
+    parts = [outer.path(), wall(300, 2100, 900, 1000, mw=16, mh=14, gap=12)]
+    for x in (300, 700, 1700, 2100):
+        parts.append(tower(x, 1000, 110, 150, roof="crenel", crenel=(13, 14, 10)))
+    gate_x = 1150
+    parts.append(tower(gate_x - 80, 1000, 80, 160, roof="crenel", crenel=(12, 14, 9)))
+    parts.append(tower(gate_x + 80, 1000, 80, 160, roof="crenel", crenel=(12, 14, 9)))
+    L.append(silhouette(" ".join(parts), "#081230", alpha("#9ab8f0", 0.9), (-1.6, 2.6)))
+    L.append(layer(arch_window(gate_x, 1000, 70, 90), fill="#1a1206"))
+    L.append(layer(arch_window(gate_x, 1000, 60, 80), fill=vgrad(910, 1000, [(0, "#7a4a1a"), (1, "#d08a3a")]), opacity=0.8))
+    bars = " ".join(poly([(x - 2.5, 918), (x + 2.5, 918), (x + 2.5, 1000), (x - 2.5, 1000)]) for x in range(gate_x - 24, gate_x + 25, 12))
+    bars += " " + " ".join(poly([(gate_x - 30, y), (gate_x + 30, y), (gate_x + 30, y + 4), (gate_x - 30, y + 4)]) for y in (944, 972))
+    L.append(layer(bars, fill="#0c0a10"))
+    torches = [(700, 830), (1700, 830), (gate_x - 80, 822), (gate_x + 80, 822), (300, 830), (2100, 830)]
+    for x, y in torches:
+        L.append(glow(x, y, 60, "#ff9a40", 0.6))
+    L.append(layer(" ".join(circle_path(x, y, 4) for x, y in torches), fill="#ffd27a"))
+    L.append(haze(960, 1080, "#2a4a86", 0.3))
+
+    near = Ridge(43, 1050, [(760, 22), (250, 10), (90, 4)], shape=combine(bump(0, 400, 250), bump(2400, 420, 260)))
+    parts = [near.path(), pines_along(near, rnd, -40, 540, 50, 200, 380, 0.3), pines_along(near, rnd, 1880, 2440, 50, 200, 380, 0.3),
+             grass_tufts(near, -40, 2440, rnd, 0.22, 5, 16)]
+    L.append(silhouette(" ".join(parts), "#040a1a", alpha("#a8c4f8", 0.9), (-1, 3)))
+    L.append(haze(1090, 1260, "#18306a", 0.35))
+    fore = Ridge(44, 1230, [(620, 22), (200, 10)])
+    L.append(silhouette(fore.path() + " " + grass_tufts(fore, -40, 2440, rnd, 0.3, 8, 24), "#01040b", alpha("#90b0f0", 0.7), (0, 2.5)))
+    return picture("bg3", W, H, L)
+
+
+# ------------------------------------------------------------------ 4: the finale sunrise
+
+def bg4():
+    rnd = random.Random(500)
+    L = [sky([(0, "#8c3c1c"), (0.22, "#c2622a"), (0.4, "#e8963a"), (0.55, "#f7c35c"), (0.66, "#ffe08e"), (0.74, "#fff0bc"), (1, "#fff4cc")])]
+    sx, sy = 1200, 470
+    L.append(layer(rays(sx, sy, 17, 1500, 3.6, 192, 348, rnd),
+                   fill=radial(sx, sy, 1400, [(0, alpha("#fff6d8", 0.5)), (0.35, alpha("#fff0c0", 0.16)), (1, alpha("#fff0c0", 0))]),
+                   blend="screen", blur=5))
+    L.append(glow_ellipse(sx, sy + 80, 1300, 560, "#ffe9a8", 0.6))
+    L.append(glow(sx, sy, 420, "#fffbe8", 0.8))
+    L.append(layer(("circle", [sx, sy, 120]), fill=radial(sx, sy, 120, [(0, "#ffffff"), (0.8, "#fffbe8"), (1, "#fff2c0")])))
+    cl = " ".join([cloud(520, 330, 760, 44, rnd, 8), cloud(1900, 300, 820, 46, rnd, 8), cloud(300, 560, 420, 24, rnd, 5), cloud(2150, 600, 480, 26, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(260, 620, [(0, "#b8582e"), (0.6, "#f0a048"), (1, "#ffe2a0")]), opacity=0.8, blur=2.5))
+    L.append(birds([(1500, 430, 30), (1540, 405, 24), (1575, 440, 22), (1610, 418, 18), (1645, 452, 16), (860, 380, 22), (895, 360, 18)], "#7a3a1a", 0.9))
+
+    far = Ridge(50, 800, [(1100, 40), (400, 22), (160, 8)])
+    L.append(silhouette(far.path(), "#c47a3c", alpha("#fff2c0", 0.9), (0, 2)))
+    L.append(haze(740, 900, "#ffe2a0", 0.4))
+
+    mid = Ridge(51, 900, [(800, 22), (300, 10), (110, 4)], shape=plateau(580, 1820, 120, 180))
+    fort, wins, flags, gate = fortress(mid, 1200, rnd)
+    poles, cloth = banners(flags, rnd, 1.15)
+    parts = [mid.path(), fort, poles, rock(540, mid.at(540) + 6, 150, 60, rnd), rock(1860, mid.at(1860) + 6, 170, 70, rnd),
+             pines_along(mid, rnd, -40, 480, 54, 40, 90), pines_along(mid, rnd, 1930, 2440, 50, 40, 90)]
+    L.append(silhouette(" ".join(parts), "#4a2412", alpha("#fff0b0", 0.95), (0, 2.6)))
+    L.append(layer(cloth, fill="#f0b030", rim=alpha("#fff6c8", 0.9), rim_offset=(0, 2)))
+    L += lit_windows(wins, "#ffe6a0", "#ffd070", 0.5, 5)
+    L.append(layer(gate, fill="#2a1208"))
+    L.append(layer(road(1200, mid.at(1200) + 4, 1050), fill=vgrad(880, 1050, [(0, "#8a5228"), (1, "#5a3018")]), opacity=0.8))
+    L.append(haze(900, 1040, "#ffcc80", 0.25))
+
+    near = Ridge(52, 1040, [(700, 22), (240, 10), (80, 4)], shape=combine(bump(0, 400, 250), bump(2400, 400, 240)))
+    parts = [near.path(), pines_along(near, rnd, -40, 520, 52, 200, 360, 0.3), pines_along(near, rnd, 1900, 2440, 52, 200, 360, 0.3),
+             grass_tufts(near, -40, 2440, rnd, 0.22, 5, 16)]
+    L.append(silhouette(" ".join(parts), "#241008", alpha("#ffe6a0", 0.95), (0, 3)))
+    # our own banners planted on the near hills
+    poles2, cloth2 = [], []
+    for x, h in [(620, 150), (1780, 170)]:
+        p, c = flag(x, near.at(x) - h, 90, 32, rnd, wave=1.1, pole=h + 10)
+        poles2.append(p)
+        cloth2.append(c)
+    L.append(layer(" ".join(poles2), fill="#241008", rim=alpha("#ffe6a0", 0.9)))
+    L.append(layer(" ".join(cloth2), fill="#c8781e", rim=alpha("#fff0b8", 0.95), rim_offset=(0, 2.5)))
+    L.append(haze(1090, 1260, "#7a3a18", 0.3))
+    fore = Ridge(53, 1230, [(620, 22), (200, 10)])
+    L.append(silhouette(fore.path() + " " + grass_tufts(fore, -40, 2440, rnd, 0.3, 8, 24), "#140804", alpha("#ffd890", 0.75), (0, 2.5)))
+    return picture("bg4", W, H, L)
+
+
+# ------------------------------------------------------------------ 5: evening after the victory
+
+def lantern_string(x0, y0, x1, y1, sag, count):
+    """A rope hanging between two posts and the lanterns on it: (rope path, lantern centres)."""
+    mx, my = (x0 + x1) / 2, max(y0, y1) + sag
+    rope = f"M{x0:.1f},{y0:.1f} Q{mx:.1f},{my + sag:.1f} {x1:.1f},{y1:.1f} Q{mx:.1f},{my + sag - 3:.1f} {x0:.1f},{y0 + 3:.1f}Z"
+    pts = []
+    for i in range(count):
+        t = (i + 0.5) / count
+        # a point on the quadratic curve, the lantern hanging just below it
+        x = (1 - t) ** 2 * x0 + 2 * (1 - t) * t * mx + t * t * x1
+        y = (1 - t) ** 2 * y0 + 2 * (1 - t) * t * (my + sag) + t * t * y1
+        pts.append((x, y + 16))
+    return rope, pts
+
+
+def lantern_shape(x, y, s=1.0):
+    return (f"M{x - 7 * s:.1f},{y - 8 * s:.1f} Q{x - 11 * s:.1f},{y:.1f} {x - 7 * s:.1f},{y + 9 * s:.1f} L{x + 7 * s:.1f},{y + 9 * s:.1f}"
+            f" Q{x + 11 * s:.1f},{y:.1f} {x + 7 * s:.1f},{y - 8 * s:.1f}Z")
+
+
+def bg5():
+    rnd = random.Random(600)
+    L = [sky([(0, "#2a2046"), (0.24, "#553964"), (0.4, "#9a5270"), (0.53, "#d77a70"), (0.63, "#f0a478"), (0.72, "#f7c486"), (1, "#f9d296")])]
+    sx, sy = 620, 800
+    L.append(glow_ellipse(sx, sy, 1100, 420, "#ffc080", 0.55))
+    L.append(glow(sx, sy, 260, "#fff0c8", 0.6))
+    L.append(layer(("circle", [sx, sy, 90]), fill=radial(sx, sy - 20, 100, [(0, "#fff8e0"), (1, "#ffd898")])))
+    L.append(layer(stars(6, 90, 0, W, 0, 360, 0.8, 1.6, None, 1.5), fill="#ffe8f0", opacity=0.45))
+    L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(1900, 140, 11), (360, 110, 8)]), fill="#fff4f4", opacity=0.8))
+    cl = " ".join([cloud(640, 560, 900, 22, rnd, 9), cloud(1500, 480, 800, 30, rnd, 8), cloud(2100, 620, 500, 18, rnd, 6), cloud(300, 680, 500, 14, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(440, 690, [(0, "#8a4e72"), (0.6, "#e08a7a"), (1, "#ffc890")]), opacity=0.7, blur=2.5))
+    L.append(birds([(980, 600, 18), (1006, 588, 14)], "#5a3050", 0.8))
+
+    far = Ridge(60, 805, [(1100, 36), (420, 20), (160, 8)])
+    L.append(silhouette(far.path(), "#8c5472", alpha("#ffd6a8", 0.85), (1, 2)))
+    L.append(haze(750, 890, "#f6b48a", 0.35))
+
+    mid = Ridge(61, 890, [(800, 20), (300, 9), (110, 4)], shape=plateau(930, 2170, 120, 180))
+    fort, wins, flags, gate = fortress(mid, 1550, rnd, 0.9)
+    poles, cloth = banners(flags, random.Random(7), 0.95)
+    parts = [mid.path(), fort, poles, pines_along(mid, rnd, -40, 860, 56, 40, 90), round_tree(2260, mid.at(2260) + 4, 90, 80, rnd)]
+    L.append(silhouette(" ".join(parts), "#3a1e36", alpha("#ffc898", 0.95), (1.6, 2.4)))
+    L.append(layer(cloth, fill="#e2a044", rim=alpha("#fff0c0", 0.9), rim_offset=(1.5, 2)))
+    L += lit_windows(wins + [gate], "#ffd690", "#ffb060", 0.6, 6)
+    # lamps along the battlements
+    wall_lamps = [(1550 + dx * 0.9, mid.at(1550) + 6 - 110 * 0.9 - 20) for dx in (-360, -150, 130, 360)]
+    for x, y in wall_lamps:
+        L.append(glow(x, y, 46, "#ffb060", 0.7))
+    L.append(layer(" ".join(circle_path(x, y, 4) for x, y in wall_lamps), fill="#ffe0a0"))
+
+    # a calm lake in front of the fortress holding the evening colours
+    lake = smooth([(200, 1010), (400, 948), (900, 935), (1500, 940), (2000, 936), (2250, 1010)]) + "Z"
+    L.append(layer(lake, fill=vgrad(935, 1010, [(0, "#e6a07e"), (0.5, "#9a5672"), (1, "#5a3452")])))
+    streaks = " ".join(poly([(x, y), (x + w, y), (x + w, y + 2.4), (x, y + 2.4)]) for x, y, w in
+                       [(500, 950, 220), (560, 962, 120), (1200, 952, 160), (1460, 966, 90), (1800, 948, 180), (1900, 970, 110)])
+    L.append(layer(streaks, fill="#ffe0b0", opacity=0.45))
+    L.append(haze(890, 1020, "#f0a080", 0.22))
+
+    near = Ridge(62, 1040, [(700, 20), (240, 9), (80, 4)], shape=combine(bump(0, 400, 230), bump(2400, 400, 220)))
+    posts = [(460, 150), (820, 140), (1180, 150), (1540, 140), (1900, 150)]
+    post_d, ropes, lamps = [], [], []
+    for x, h in posts:
+        top = near.at(x) - h
+        post_d.append(poly([(x - 4, near.at(x) + 12), (x - 3, top), (x + 3, top), (x + 4, near.at(x) + 12)]))
+    for (x0, h0), (x1, h1) in zip(posts, posts[1:]):
+        r, pts = lantern_string(x0, near.at(x0) - h0 + 4, x1, near.at(x1) - h1 + 4, 26, 5)
+        ropes.append(r)
+        lamps += pts
+    trees = " ".join(round_tree(x, near.at(x) + 4, h, h * 0.75, rnd) for x, h in [(90, 320), (260, 240), (2180, 280), (2340, 340)])
+    parts = [near.path(), " ".join(post_d), trees, pines_along(near, rnd, 1980, 2100, 60, 180, 240, 0.3),
+             grass_tufts(near, -40, 2440, rnd, 0.22, 5, 16)]
+    L.append(silhouette(" ".join(parts), "#1e0c1a", alpha("#ffc090", 0.95), (1, 3)))
+    L.append(layer(" ".join(ropes), fill="#1e0c1a"))
+    L.append(layer(" ".join(circle_path(x, y, 30) for x, y in lamps), fill=alpha("#ffa850", 0.35), blur=10))
+    L.append(layer(" ".join(lantern_shape(x, y) for x, y in lamps), fill=vgrad(960, 1000, [(0, "#ffd888"), (1, "#ff9c48")]),
+                   stroke="#3a1a18", stroke_width=1.5))
+    L.append(haze(1090, 1260, "#5a2a4a", 0.3))
+    fore = Ridge(63, 1230, [(620, 22), (200, 10)])
+    L.append(silhouette(fore.path() + " " + grass_tufts(fore, -40, 2440, rnd, 0.3, 8, 24), "#0e050c", alpha("#ffb890", 0.7), (0, 2.5)))
+    return picture("bg5", W, H, L)
+
+
+def all():
+    return [bg0(), bg1(), bg2(), bg3(), bg4(), bg5()]
