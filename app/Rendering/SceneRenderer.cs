@@ -31,25 +31,20 @@ public sealed class SceneRenderer : IDisposable
         public Color Tint;
     }
 
-    sealed class WorldOrder : IComparer<WorldItem>
+    // Sorting through an IComparer makes a delegate on every call; cached delegates sort without garbage.
+    static readonly Comparison<WorldItem> WorldOrder = (a, b) =>
     {
-        public int Compare(WorldItem a, WorldItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            return a.Seq.CompareTo(b.Seq);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        return a.Seq.CompareTo(b.Seq);
+    };
 
-    sealed class UiOrder : IComparer<UiItem>
+    static readonly Comparison<UiItem> UiOrder = (a, b) =>
     {
-        public int Compare(UiItem a, UiItem b)
-        {
-            if (a.CanvasOrder != b.CanvasOrder) return a.CanvasOrder < b.CanvasOrder ? -1 : 1;
-            if (a.CanvasSeq != b.CanvasSeq) return a.CanvasSeq < b.CanvasSeq ? -1 : 1;
-            return a.Seq.CompareTo(b.Seq);
-        }
-    }
+        if (a.CanvasOrder != b.CanvasOrder) return a.CanvasOrder < b.CanvasOrder ? -1 : 1;
+        if (a.CanvasSeq != b.CanvasSeq) return a.CanvasSeq < b.CanvasSeq ? -1 : 1;
+        return a.Seq.CompareTo(b.Seq);
+    };
 
     /// <summary>What the renderer remembers of one sprite: its layer's index and its picture.</summary>
     sealed class SpriteMemo
@@ -69,8 +64,6 @@ public sealed class SceneRenderer : IDisposable
     readonly TextCache texts = new();
     readonly List<WorldItem> world = new();
     readonly List<UiItem> ui = new();
-    readonly WorldOrder worldOrder = new();
-    readonly UiOrder uiOrder = new();
     readonly Dictionary<SpriteRenderer, SpriteMemo> memos = new();
     readonly List<SpriteRenderer> staleMemos = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -147,8 +140,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Collect(scene, lib);
-        world.Sort(worldOrder);
-        ui.Sort(uiOrder);
+        world.Sort(WorldOrder);
+        ui.Sort(UiOrder);
 
         if (!Prepare())
         {
