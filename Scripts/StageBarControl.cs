@@ -1,15 +1,242 @@
 using Quietblade.Platform;
+using Quietblade.Platform.Animation;
 
 namespace Quietblade.Scripts;
 
-/// <summary>The menu's stage chooser. Its circles are named after the stages; each name is that stage's progress key.</summary>
+/// <summary>
+/// The menu's stage chooser on "StageKontrol": nineteen circles (eighteen stages and the speedrun), the
+/// chosen stage's picture, number, name and badge, Back, Next and Play.
+/// </summary>
 public sealed class StageBarControl : Component
 {
     public List<GameObject> circlesname = new();
+    public List<Animator> circles = new();
+    public int stageno;
+    public GameObject ChaptersPage;
+    public List<GameObject> chapters = new();
+    public Text Stagetext;
+    public Text Chaptertext;
+    public GameObject kilit;
+    public GameObject oyun;
+    public GameObject basari;
+    public GameObject madalya;
+    public Image MadalyaImage;
+    [AssetRef(AssetKind.Picture)] public string NormalMadalya;
+    [AssetRef(AssetKind.Picture)] public string BestMadalya;
+    public Animator OyunDurum;
+    public GameObject StartShow;
+    public GK GK;
+    public GameObject GameHome;
+    public GameObject CinematicControl;
+    public bool speedrundurum;
+    public GameObject RecordPage;
+    public Text RecordText;
     public GameObject NewTrophies;
+    public GameObject Missions;
+    public List<LanguageR> lr = new();
+    public GameObject StageTickObject;
+    public bool butontiklama;
 
-    /// <summary>Refresh after a return to the menu. The circles' pictures and badges come with the bar's own page.</summary>
+    const int SpeedrunCircle = 18;
+
+    public override void Start()
+    {
+        stageno = ClampToCircles(Settings.GetInt("stage"));
+        ShowCircle(stageno);
+        PlaceTick();
+        NewTrophies?.SetActive(Settings.GetInt("CupControl") == 1);
+        for (int i = 0; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
+    }
+
+    /// <summary>A stored "stage" outside the bar would point at no circle: keep it on the bar.</summary>
+    int ClampToCircles(int i) => Math.Clamp(i, 0, Math.Max(0, circlesname.Count - 1));
+
     public void ReState()
     {
+        stageno = ClampToCircles(Settings.GetInt("stage"));
+        // Only the circle shown now looks selected.
+        for (int i = 0; i < circles.Count; i++) circles[i]?.SetBool("durum", false);
+        DestroyTagged("chapter");
+        var tick = Find("StageTick(Clone)");
+        if (tick != null) Destroy(tick);
+        ShowCircle(stageno);
+        PlaceTick();
+        NewTrophies?.SetActive(Settings.GetInt("CupControl") == 1);
+        foreach (var n in FindGameObjectsWithTag("CupNotifications")) Destroy(n);
+        for (int i = 1; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
+    }
+
+    static void Relanguage(LanguageR l)
+    {
+        if (l == null) return;
+        l.enabled = true;
+        l.ReText();
+        l.ReLanguage();
+    }
+
+    void PlaceTick()
+    {
+        if (StageTickObject != null && stageno < circlesname.Count && circlesname[stageno] != null)
+            Instantiate(StageTickObject, circlesname[stageno].transform);
+    }
+
+    void DestroyTagged(string t)
+    {
+        var o = FindWithTag(t);
+        if (o != null) Destroy(o);
+    }
+
+    void ShowCircle(int i)
+    {
+        if (i < 0 || i >= circlesname.Count) return;
+        if (i < chapters.Count && chapters[i] != null && ChaptersPage != null) Instantiate(chapters[i], ChaptersPage.transform);
+        if (i < circles.Count) circles[i]?.SetBool("durum", true);
+        var circle = circlesname[i];
+        if (i > 17)
+        {
+            SetText(Stagetext, "Speedrun");
+            bool record = Settings.GetFloat("SpeedRunRecord") < 3600f;
+            RecordPage?.SetActive(record);
+            if (record) SetText(RecordText, Settings.GetString("RecordString"));
+        }
+        else
+        {
+            SetText(Stagetext, "Stage " + (i + 1));
+            RecordPage?.SetActive(false);
+        }
+        SetText(Chaptertext, circle.name);
+        ShowBadges(circle.name, Settings.GetInt(circle.name));
+    }
+
+    static void SetText(Text t, string s)
+    {
+        if (t != null) t.text = s;
+    }
+
+    void ShowBadges(string circleName, int v)
+    {
+        // Values the bar does not know leave the previous badges as they were.
+        if (v < 0 || v > 3) return;
+        kilit?.SetActive(v == 0);
+        oyun?.SetActive(v == 1);
+        basari?.SetActive(v >= 2);
+        madalya?.SetActive(v == 3);
+        if (v == 3 && MadalyaImage != null)
+            MadalyaImage.sprite = circleName == "Chasing Trophies" ? BestMadalya : NormalMadalya;
+    }
+
+    public void Next()
+    {
+        if (stageno > 17) return;
+        if (stageno == 17 && !speedrundurum)
+        {
+            speedrundurum = true;
+            DestroyTagged("chapter");
+            if (circles.Count > 17) circles[17]?.SetBool("durum", false);
+            stageno = SpeedrunCircle;
+            ShowCircle(stageno);
+            RelanguageTexts();
+            return;
+        }
+        if (stageno + 1 >= circlesname.Count) return;
+        DestroyTagged("chapter");
+        if (stageno < circles.Count) circles[stageno]?.SetBool("durum", false);
+        stageno++;
+        ShowCircle(stageno);
+        RelanguageTexts();
+    }
+
+    public void Exit()
+    {
+        if (stageno <= 0) return;
+        speedrundurum = false;
+        DestroyTagged("chapter");
+        if (stageno < circles.Count) circles[stageno]?.SetBool("durum", false);
+        stageno--;
+        RecordPage?.SetActive(false);
+        ShowCircle(stageno);
+        RelanguageTexts();
+    }
+
+    void RelanguageTexts()
+    {
+        for (int i = 1; i < 3 && i < lr.Count; i++)
+        {
+            if (lr[i] == null) continue;
+            lr[i].ReLanguage();
+        }
+    }
+
+    public void PlayGame()
+    {
+        if (stageno < 0 || stageno >= circlesname.Count) return;
+        if (Settings.GetInt(circlesname[stageno].name) == 0)
+        {
+            OyunDurum?.SetTrigger("uyari");
+            return;
+        }
+        if (butontiklama) return;
+        butontiklama = true;
+        StartCoroutine(Launch());
+    }
+
+    IEnumerator<Wait> Launch()
+    {
+        yield return Wait.Seconds(0.1f);
+        GK.GecisBaslat();
+        yield return Wait.Seconds(0.9f);
+        DestroyTagged("AC");
+        GameHome?.SetActive(false);
+        GK.Show = true;
+        if (stageno > 17)
+        {
+            GK.SpTime = 0f;
+            GK.speedruntimer = true;
+            GK.speedrun = true;
+            GK.OyunKontrol?.SetActive(true);
+            CreateStage(0);
+            Settings.SetInt("stageno", 0);
+            GK.SpeedRunOpened();
+            GK.StartShowArkaplan();
+            GK.GameMusicControl();
+        }
+        else if (stageno >= 1)
+        {
+            GK.OyunKontrol?.SetActive(true);
+            CreateStage(stageno);
+            Settings.SetInt("stageno", stageno);
+            GK.ArkaplanKontrol();
+            GK.SpeedRunClosed();
+            GK.GameMusicControl();
+        }
+        else
+        {
+            CinematicControl?.SetActive(true);
+            if (StartShow != null) Instantiate(StartShow);
+            Settings.SetInt("stageno", 0);
+            foreach (var bg in GK.Arkaplan) bg?.SetActive(false);
+        }
+        if (Settings.GetInt("SonBolum") == 1) Settings.SetInt("SonBolum", 2);
+        for (int i = 1; i < 3 && i < lr.Count; i++)
+            if (lr[i] != null) lr[i].enabled = false;
+        yield return Wait.Seconds(0.1f);
+        var menuMusic = Find("MenuMusicPage(Clone)");
+        if (menuMusic != null) Destroy(menuMusic);
+        GK.VievportBaslat();
+        butontiklama = false;
+        GK.Kontrol?.SetBool("durum", false);
+        GK.GecisBitir();
+        // The bar leaves with the menu; the return to the menu shows it again.
+        gameObject.SetActive(false);
+    }
+
+    void CreateStage(int i)
+    {
+        if (i >= 0 && i < GK.Stages.Count && GK.Stages[i] != null) Instantiate(GK.Stages[i]);
+    }
+
+    public void MissionsPage()
+    {
+        if (Missions != null && GameHome != null) Instantiate(Missions, GameHome.transform);
     }
 }

@@ -67,6 +67,11 @@ public sealed class ContentLibrary : ITemplateSource
         return null;
     }
 
+    readonly Dictionary<string, JsonElement> data = new();
+
+    /// <summary>A game data file content/data/NAME.json, read at load.</summary>
+    public bool TryGetData(string name, out JsonElement json) => data.TryGetValue(name, out json);
+
     public GameObject GetTemplate(string name) => name != null && templates.TryGetValue(name, out var t) ? t : null;
 
     public IReadOnlyList<GameObject> GetSceneRoots(string sceneName) =>
@@ -81,6 +86,10 @@ public sealed class ContentLibrary : ITemplateSource
         Animators = Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim")) : AnimatorLibrary.LoadDirectory(CreateEmpty());
         Sounds = SoundLibrary.LoadDirectory(P("sounds"));
         Fonts = FontLibrary.LoadDirectory(P("fonts"));
+
+        if (Directory.Exists(P("data")))
+            foreach (var f in Directory.GetFiles(P("data"), "*.json"))
+                data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f).RootElement.Clone();
 
         // Read every template file first so templates may use each other in any order.
         if (Directory.Exists(P("templates")))

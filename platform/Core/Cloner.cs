@@ -84,7 +84,7 @@ internal static class Cloner
 
     static bool NeedsCopy(Type t)
     {
-        if (IsRef(t)) return true;
+        if (IsRef(t) || t == typeof(PersistentCall)) return true;
         if (t.IsArray) return true;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return true;
         return false;
@@ -106,6 +106,9 @@ internal static class Cloner
         if (v == null) return null;
         if (v is GameObject or Transform or Component)
             return map.TryGetValue(v, out var m) ? m : v;
+        // A binding made inside the tree calls the copy, not the original.
+        if (v is PersistentCall call)
+            return new PersistentCall { target = (GameObject)Remap(call.target, map), method = call.method, argument = call.argument };
         if (v is Array arr)
         {
             var copy = (Array)arr.Clone();

@@ -34,6 +34,23 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_button_binding_inside_a_template_calls_the_copy()
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var template = new GameObject("Page") { isTemplate = true };
+        template.AddComponent(new Probe { journal = j, label = "page" });
+        var button = new Button();
+        button.onClick.Add(new PersistentCall { target = template, method = "Ping", argument = "x" });
+        template.AddComponent(button);
+        var copy = scene.Instantiate(template, null);
+        var copyProbe = copy.GetComponent<Probe>();
+        new UIRouter(scene).Click(copy);
+        Assert.Contains("page.Ping:x", copyProbe.journal);
+        Assert.Same(template, button.onClick[0].target);
+    }
+
+    [Fact]
     public void Copies_under_a_parent_keep_the_template_local_placement()
     {
         var scene = Fixture.NewScene();

@@ -1,0 +1,44 @@
+using Quietblade.Platform;
+using Quietblade.Platform.Animation;
+
+namespace Quietblade.Scripts;
+
+/// <summary>
+/// A menu page that closes itself: "durum" plays its closing, and it is gone half a second later.
+/// Pages still waiting for their own content use it as they are.
+/// </summary>
+public sealed class SimplePage : Component
+{
+    public Animator anim;
+    /// <summary>The cups page gives the menu its music and assassin back when it closes.</summary>
+    public bool cups;
+    bool closing;
+
+    public void Kapat()
+    {
+        if (closing) return;
+        closing = true;
+        anim?.SetBool("durum", true);
+        if (cups)
+        {
+            var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
+            if (ac != null) ac.Volume = 1f;
+            Find("GenelKontrol")?.GetComponent<GK>()?.GecisX();
+        }
+        StartCoroutine(KapatX());
+    }
+
+    IEnumerator<Wait> KapatX()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (cups)
+        {
+            bool on = Settings.GetInt("music") == 0;
+            var normal = FindWithTag("MenuMusic")?.GetComponent<AudioSource>();
+            var low = FindWithTag("MenuMusicLow")?.GetComponent<AudioSource>();
+            if (normal != null) normal.Volume = on ? GK.MusicVolume : 0f;
+            if (low != null) low.Volume = 0f;
+        }
+        Destroy(gameObject);
+    }
+}
