@@ -150,15 +150,20 @@ public class WindowPartsTests
         feed.ReleaseAll(input, rec, 0.7);      // the window lost the focus with Q held
         Assert.False(input.GetKey(Key.Q));
         Assert.True(input.GetKeyUp(Key.Q));
-        Frame(0.75);                           // nothing held: nothing more to tell
+        Frame(0.75, Key.Q);                    // the keyboard still reports Q: stale, not a new press
+        Assert.False(input.GetKey(Key.Q));
+        Frame(0.8);
+        Frame(0.85, Key.Q);                    // pressed again for real
+        Assert.True(input.GetKeyDown(Key.Q));
         rec.Save(1);
 
         Assert.Equal(new[]
         {
-            "seed 7", "at 0.5 key down Left", "at 0.55 key down Q", "at 0.6 key up Left", "at 0.7 key up Q", "at 1 quit",
+            "seed 7", "at 0.5 key down Left", "at 0.55 key down Q", "at 0.6 key up Left", "at 0.7 key up Q",
+            "at 0.85 key down Q", "at 1 quit",
         }, File.ReadAllLines(path));
         // The recording replays.
-        Assert.Equal(5, InputScript.Load(path).Events.Count);
+        Assert.Equal(6, InputScript.Load(path).Events.Count);
     }
 
     public static TheoryData<string, GamePadState, Key[]> Pads => new()

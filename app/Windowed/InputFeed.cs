@@ -15,6 +15,8 @@ public sealed class InputFeed
 
     readonly bool[] wanted = new bool[Size];
     readonly bool[] held = new bool[Size];
+    // After the focus came back, a key counts again only once it has been seen up.
+    readonly bool[] blocked = new bool[Size];
 
     static Key[] BuildKeys()
     {
@@ -45,6 +47,11 @@ public sealed class InputFeed
         {
             int k = (int)keys[i];
             bool now = wanted[k];
+            if (blocked[k])
+            {
+                if (now) continue;
+                blocked[k] = false;
+            }
             if (now == held[k]) continue;
             held[k] = now;
             input.SetKey(keys[i], now);
@@ -54,13 +61,17 @@ public sealed class InputFeed
         return changes;
     }
 
-    /// <summary>Lets go of every key at once (the window lost the focus and will not hear the releases).</summary>
+    /// <summary>
+    /// Lets go of every key at once (the window lost the focus and will not hear the releases). Keys the
+    /// devices still report as held are ignored until they are let go, so stale state cannot press them again.
+    /// </summary>
     public void ReleaseAll(InputState input, ScriptRecorder recorder, double at)
     {
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++)
         {
             int k = (int)keys[i];
+            blocked[k] = true;
             if (!held[k]) continue;
             held[k] = false;
             recorder?.Key(at, keys[i], false);
