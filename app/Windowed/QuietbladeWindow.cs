@@ -58,7 +58,12 @@ internal sealed class QuietbladeWindow : Game
         Deactivated += WindowDeactivated;
         host.ScreenshotHandler = path => pendingShots.Add(path);
         var invisible = DisplayCheck.WhyInvisible();
-        if (invisible != null) throw new NoSuitableGraphicsDeviceException(invisible);
+        if (invisible != null)
+        {
+            // Close SDL's hidden window before saying why.
+            Dispose();
+            throw new NoSuitableGraphicsDeviceException(invisible);
+        }
     }
 
     protected override void LoadContent()
