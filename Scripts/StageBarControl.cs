@@ -70,7 +70,6 @@ public sealed class StageBarControl : Component
     {
         if (l == null) return;
         l.enabled = true;
-        l.ReText();
         l.ReLanguage();
     }
 
