@@ -452,6 +452,14 @@ public class TextRasterizerTests
         cache.Get(t, 1f, 5, r);
         cache.Get(t, 0.5f, 6, r);                // the window got smaller
         Assert.Equal(4, cache.Renders);
+
+        // A text hidden for a moment keeps its bitmap; one gone for long is let go.
+        var atlas = new Atlas(null);
+        cache.Sweep(6 + TextCache.KeepFrames, atlas);
+        cache.Get(t, 0.5f, 7 + TextCache.KeepFrames, r);
+        Assert.Equal(4, cache.Renders);
+        cache.Sweep(8 + 2 * TextCache.KeepFrames, atlas);
+        Assert.Equal(0, cache.Count);
     }
 }
 

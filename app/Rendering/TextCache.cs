@@ -14,10 +14,13 @@ public sealed class TextEntry
 
 /// <summary>
 /// Keeps one rendered bitmap per text element and renders again only when its text, font, size,
-/// box or layout settings change. Entries of elements not drawn in a frame are let go.
+/// box or layout settings change. Entries of elements not drawn for half a second are let go; a
+/// blinking text keeps its bitmap.
 /// </summary>
 public sealed class TextCache
 {
+    public const int KeepFrames = 30;
+
     readonly Dictionary<Text, TextEntry> entries = new();
     readonly List<Text> stale = new();
 
@@ -59,12 +62,12 @@ public sealed class TextCache
         return e.Uploaded;
     }
 
-    /// <summary>Drops the entries of elements that were not drawn in this frame.</summary>
+    /// <summary>Drops the entries of elements that have not been drawn for a while.</summary>
     public void Sweep(int frame, Atlas atlas)
     {
         stale.Clear();
         foreach (var pair in entries)
-            if (pair.Value.LastFrame != frame) stale.Add(pair.Key);
+            if (frame - pair.Value.LastFrame > KeepFrames) stale.Add(pair.Key);
         for (int i = 0; i < stale.Count; i++)
         {
             atlas.Free(entries[stale[i]].Slot);
