@@ -36,7 +36,7 @@ public sealed class GameHost
     public bool QuitRequested { get; set; }
 
     /// <summary>Seconds since launch as scripts count them.</summary>
-    public double ScriptTime => FrameIndex * (double)FrameTime;
+    public double ScriptTime => FrameIndex / 60.0;
 
     /// <summary>Asked to write a screenshot; only a window can.</summary>
     public Action<string> ScreenshotHandler;
