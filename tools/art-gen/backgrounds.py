@@ -59,7 +59,7 @@ def bg0():
     rnd = random.Random(100)
     L = [sky([(0, "#030c14"), (0.3, "#07202b"), (0.5, "#0e3340"), (0.62, "#1a4a52"), (0.7, "#3c5a52"),
               (0.76, "#8a6a40"), (0.82, "#c98a44"), (1, "#d89a50")])]
-    L.append(glow_ellipse(780, 800, 1100, 420, "#e39a48", 0.55))
+    L.append(glow_ellipse(780, 800, 900, 380, "#e39a48", 0.55))
     L.append(glow_ellipse(780, 790, 420, 140, "#ffc070", 0.45))
     upper = lambda x, y: y > 520
     L.append(layer(stars(1, 170, 0, W, 0, 560, 0.8, 1.6, upper, 1.4), fill="#cfe3e6", opacity=0.55))
@@ -67,7 +67,7 @@ def bg0():
     L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(1830, 170, 13), (540, 240, 9), (1260, 110, 8)]), fill="#f2fbf8", opacity=0.8))
     # thin cloud streaks lit from below by the glow still under the horizon
     cl = " ".join([cloud(640, 640, 760, 34, rnd, 7), cloud(1480, 590, 620, 26, rnd, 6), cloud(1980, 660, 520, 22, rnd, 5)])
-    L.append(layer(cl, fill=vgrad(560, 660, [(0, "#1f3f48"), (0.7, "#5d5a4c"), (1, "#b07a44")]), opacity=0.55, blur=3))
+    L.append(layer(cl, fill=vgrad(560, 660, [(0, "#1f3f48"), (0.7, "#5d5a4c"), (1, "#b07a44")]), opacity=0.55))
 
     far = Ridge(10, 770, [(1100, 48), (430, 26), (170, 9), (70, 3)])
     L.append(silhouette(far.path(), "#173840", alpha("#7fa090", 0.55), (0, 2)))
@@ -137,12 +137,12 @@ def bg1():
     L = [sky([(0, "#0b2c38"), (0.28, "#1f5566"), (0.44, "#4f8588"), (0.52, "#93a383"), (0.58, "#dcae6c"),
               (0.66, "#f5c272"), (1, "#f9d58e")])]
     sx, sy = 1180, 770
-    L.append(glow_ellipse(sx, sy, 1200, 520, "#ffc36a", 0.6))
+    L.append(glow_ellipse(sx, sy, 950, 440, "#ffc36a", 0.6))
     L.append(glow(sx, sy, 240, "#fff0c0", 0.7))
     L.append(layer(("circle", [sx, sy, 62]), fill=radial(sx, sy - 20, 70, [(0, "#fffbe8"), (1, "#ffe4a0")])))
     cl = " ".join([cloud(560, 420, 640, 40, rnd, 7), cloud(1700, 360, 720, 44, rnd, 8), cloud(1000, 560, 520, 26, rnd, 6),
                    cloud(2100, 600, 420, 22, rnd, 5), cloud(300, 620, 380, 20, rnd, 5)])
-    L.append(layer(cl, fill=vgrad(320, 620, [(0, "#4f7d80"), (0.6, "#c79a6a"), (1, "#f4c07a")]), opacity=0.75, blur=2.5))
+    L.append(layer(cl, fill=vgrad(320, 620, [(0, "#4f7d80"), (0.6, "#c79a6a"), (1, "#f4c07a")]), opacity=0.75))
     L.append(birds([(820, 460, 26), (856, 440, 20), (880, 470, 16), (1560, 520, 18), (1590, 506, 14)], "#173840", 0.85))
 
     far = Ridge(20, 790, [(1000, 40), (420, 22), (160, 8)])
@@ -242,13 +242,13 @@ def bg2():
     L = [sky([(0, "#150a2b"), (0.24, "#31164b"), (0.4, "#5c2260"), (0.52, "#952d58"), (0.6, "#cf4140"),
               (0.67, "#ea6438"), (1, "#f38446")])]
     sx, sy = 820, 790
-    L.append(glow_ellipse(sx, sy, 1150, 480, "#ff5a3a", 0.55))
+    L.append(glow_ellipse(sx, sy, 900, 420, "#ff5a3a", 0.55))
     L.append(glow(sx, sy, 330, "#ff8a50", 0.6))
     L.append(layer(("circle", [sx, sy, 112]), fill=radial(sx, sy - 30, 130, [(0, "#ffc080"), (0.6, "#ff7a48"), (1, "#f2503a")])))
     # thin dark cloud bands drawn across the sun and the sky above it
     cl = " ".join([cloud(760, 770, 760, 16, rnd, 8), cloud(1020, 740, 420, 10, rnd, 5), cloud(1650, 520, 880, 40, rnd, 8),
                    cloud(420, 470, 620, 30, rnd, 6), cloud(1980, 680, 520, 18, rnd, 6)])
-    L.append(layer(cl, fill=vgrad(440, 780, [(0, "#55224f"), (0.55, "#7c2b4f"), (1, "#a83a48")]), opacity=0.85, blur=2))
+    L.append(layer(cl, fill=vgrad(440, 780, [(0, "#55224f"), (0.55, "#7c2b4f"), (1, "#a83a48")]), opacity=0.85))
     L.append(layer(stars(3, 60, 0, W, 0, 300, 0.8, 1.5, None, 1.3), fill="#f4d6e8", opacity=0.4))
     L.append(birds([(1210, 560, 22), (1240, 545, 16), (1262, 566, 14)], "#2a1030", 0.9))
 
@@ -326,7 +326,7 @@ def bg3():
     L = [sky([(0, "#02060f"), (0.28, "#071430"), (0.52, "#0f2552"), (0.68, "#1a3a70"), (0.78, "#244c86"), (1, "#2a5690")])]
     mx, my, mr = 1650, 360, 150
     L.append(glow_ellipse(1150, 330, 1300, 170, "#7ea0e8", 0.16, rotate=-14))
-    L.append(glow(mx, my, 900, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    L.append(glow(mx, my, 720, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
     away = lambda x, y: (x - mx) ** 2 + (y - my) ** 2 < (mr * 1.6) ** 2
     L.append(layer(stars(4, 380, 0, W, 0, 820, 0.7, 1.5, away, 1.3), fill="#c9d8ff", opacity=0.6))
     L.append(layer(stars(5, 60, 0, W, 0, 650, 1.5, 2.4, away, 1.4), fill="#eef3ff", opacity=0.9))
@@ -339,7 +339,7 @@ def bg3():
     craters = " ".join(circle_path(mx + dx, my + dy, r) for dx, dy, r in [(-95, -40, 9), (60, 80, 12), (90, -70, 8), (-20, 100, 7), (10, 0, 6)])
     L.append(layer(craters, fill="#9aa8b8", opacity=0.4))
     cl = " ".join([cloud(1500, 470, 700, 30, rnd, 7), cloud(560, 560, 620, 26, rnd, 6), cloud(2100, 640, 440, 20, rnd, 5)])
-    L.append(layer(cl, fill=vgrad(420, 650, [(0, "#3c5a8a"), (1, "#1c3460")]), opacity=0.6, blur=3))
+    L.append(layer(cl, fill=vgrad(420, 650, [(0, "#3c5a8a"), (1, "#1c3460")]), opacity=0.6))
 
     far = Ridge(40, 800, [(1200, 50), (420, 24), (150, 9)], shape=combine(bump(500, 260, 90), bump(2100, 300, 70)))
     L.append(silhouette(far.path(), "#152b56", alpha("#8fb0ea", 0.7), (-1, 2)))
@@ -402,11 +402,11 @@ def bg4():
     L.append(layer(rays(sx, sy, 17, 1500, 3.6, 192, 348, rnd),
                    fill=radial(sx, sy, 1400, [(0, alpha("#fff6d8", 0.5)), (0.35, alpha("#fff0c0", 0.16)), (1, alpha("#fff0c0", 0))]),
                    blend="screen", blur=5))
-    L.append(glow_ellipse(sx, sy + 80, 1300, 560, "#ffe9a8", 0.6))
+    L.append(glow_ellipse(sx, sy + 80, 1000, 500, "#ffe9a8", 0.6))
     L.append(glow(sx, sy, 420, "#fffbe8", 0.8))
     L.append(layer(("circle", [sx, sy, 120]), fill=radial(sx, sy, 120, [(0, "#ffffff"), (0.8, "#fffbe8"), (1, "#fff2c0")])))
     cl = " ".join([cloud(520, 330, 760, 44, rnd, 8), cloud(1900, 300, 820, 46, rnd, 8), cloud(300, 560, 420, 24, rnd, 5), cloud(2150, 600, 480, 26, rnd, 6)])
-    L.append(layer(cl, fill=vgrad(260, 620, [(0, "#b8582e"), (0.6, "#f0a048"), (1, "#ffe2a0")]), opacity=0.8, blur=2.5))
+    L.append(layer(cl, fill=vgrad(260, 620, [(0, "#b8582e"), (0.6, "#f0a048"), (1, "#ffe2a0")]), opacity=0.8))
     L.append(birds([(1500, 430, 30), (1540, 405, 24), (1575, 440, 22), (1610, 418, 18), (1645, 452, 16), (860, 380, 22), (895, 360, 18)], "#7a3a1a", 0.9))
 
     far = Ridge(50, 800, [(1100, 40), (400, 22), (160, 8)])
@@ -468,13 +468,13 @@ def bg5():
     rnd = random.Random(600)
     L = [sky([(0, "#2a2046"), (0.24, "#553964"), (0.4, "#9a5270"), (0.53, "#d77a70"), (0.63, "#f0a478"), (0.72, "#f7c486"), (1, "#f9d296")])]
     sx, sy = 620, 800
-    L.append(glow_ellipse(sx, sy, 1100, 420, "#ffc080", 0.55))
+    L.append(glow_ellipse(sx, sy, 900, 380, "#ffc080", 0.55))
     L.append(glow(sx, sy, 260, "#fff0c8", 0.6))
     L.append(layer(("circle", [sx, sy, 90]), fill=radial(sx, sy - 20, 100, [(0, "#fff8e0"), (1, "#ffd898")])))
     L.append(layer(stars(6, 90, 0, W, 0, 360, 0.8, 1.6, None, 1.5), fill="#ffe8f0", opacity=0.45))
     L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(1900, 140, 11), (360, 110, 8)]), fill="#fff4f4", opacity=0.8))
     cl = " ".join([cloud(640, 560, 900, 22, rnd, 9), cloud(1500, 480, 800, 30, rnd, 8), cloud(2100, 620, 500, 18, rnd, 6), cloud(300, 680, 500, 14, rnd, 6)])
-    L.append(layer(cl, fill=vgrad(440, 690, [(0, "#8a4e72"), (0.6, "#e08a7a"), (1, "#ffc890")]), opacity=0.7, blur=2.5))
+    L.append(layer(cl, fill=vgrad(440, 690, [(0, "#8a4e72"), (0.6, "#e08a7a"), (1, "#ffc890")]), opacity=0.7))
     L.append(birds([(980, 600, 18), (1006, 588, 14)], "#5a3050", 0.8))
 
     far = Ridge(60, 805, [(1100, 36), (420, 20), (160, 8)])
