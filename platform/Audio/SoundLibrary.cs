@@ -6,10 +6,21 @@ namespace Quietblade.Platform;
 public sealed class SoundLibrary
 {
     readonly Dictionary<string, AudioClip> clips = new();
-    readonly Dictionary<string, (string file, JsonElement recipe, string place)> recipes = new();
+    readonly Dictionary<string, SoundRecipe> recipes = new();
+    readonly List<string> order = new();
 
-    public IReadOnlyCollection<string> Names => recipes.Keys;
-    public bool Contains(string name) => recipes.ContainsKey(name);
+    /// <summary>Every sound, in the order the files define them.</summary>
+    public IReadOnlyCollection<string> Names => order;
+    public bool Contains(string name) => name != null && recipes.ContainsKey(name);
+
+    /// <summary>True for a piece of music (a recipe with a tempo), false for a sound effect.</summary>
+    public bool IsMusic(string name) => name != null && recipes.TryGetValue(name, out var r) && r is MusicRecipe;
+
+    /// <summary>True when the sound is made to loop: what rings past its end is heard at its start.</summary>
+    public bool Loops(string name) => name != null && recipes.TryGetValue(name, out var r) && r.Loops;
+
+    /// <summary>The length the recipe asks for, without rendering it.</summary>
+    public float Seconds(string name) => name != null && recipes.TryGetValue(name, out var r) ? r.Seconds : 0f;
 
     /// <summary>The clip, rendered on first use so that start-up stays quick.</summary>
     public AudioClip Get(string name)
@@ -17,10 +28,13 @@ public sealed class SoundLibrary
         if (name == null) return null;
         if (clips.TryGetValue(name, out var c)) return c;
         if (!recipes.TryGetValue(name, out var r)) return null;
-        c = Synth.Render(name, r.recipe, r.file, r.place);
+        c = new AudioClip(name, r.Render, Synth.Rate, 1);
         clips[name] = c;
         return c;
     }
+
+    /// <summary>Renders the recipe afresh, without touching the clip that the game plays.</summary>
+    public short[] RenderNow(string name) => name != null && recipes.TryGetValue(name, out var r) ? r.Render() : null;
 
     public static SoundLibrary LoadDirectory(string dir)
     {
@@ -32,17 +46,21 @@ public sealed class SoundLibrary
             JsonDocument doc;
             try { doc = JsonDocument.Parse(File.ReadAllText(f), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
             catch (JsonException e) { throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON"); }
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new ContentException(file, "", "expected {\"sounds\": [...]}");
-            int i = 0;
-            foreach (var s in list.EnumerateArray())
+            using (doc)
             {
-                var place = $"sounds[{i++}]";
-                Synth.Validate(s, file, place);
-                var name = s.GetProperty("name").GetString();
-                if (lib.recipes.ContainsKey(name)) throw new ContentException(file, place + ".name", $"sound '{name}' is defined twice");
-                lib.recipes[name] = (file, s, place);
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)
+                    throw new ContentException(file, "", "expected {\"sounds\": [...]}");
+                int i = 0;
+                foreach (var s in list.EnumerateArray())
+                {
+                    var place = $"sounds[{i++}]";
+                    var recipe = Synth.Compile(s, file, place);
+                    var name = s.GetProperty("name").GetString();
+                    if (lib.recipes.ContainsKey(name)) throw new ContentException(file, place + ".name", $"sound '{name}' is defined twice");
+                    lib.recipes[name] = recipe;
+                    lib.order.Add(name);
+                }
             }
         }
         return lib;

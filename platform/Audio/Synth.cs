@@ -3,126 +3,157 @@ using System.Text.Json;
 namespace Quietblade.Platform;
 
 /// <summary>
-/// A small additive synthesiser: each sound is a few voices (sine, square, saw, triangle or noise) with a
-/// pitch sweep, an attack and release, and an optional sweeping low-pass filter.
+/// A small synthesiser: a sound is a few voices (sine, square, saw, triangle or noise) with a pitch sweep,
+/// an envelope and optional filters; a piece of music is instruments playing note patterns laid out on a
+/// track. Both are described in content/sounds/README.md.
 /// </summary>
 public static class Synth
 {
     public const int Rate = 22050;
 
-    static readonly string[] SoundKeys = { "name", "seconds", "gain", "voices" };
-    static readonly string[] VoiceKeys = { "wave", "start", "length", "freq", "gain", "attack", "release", "lowpass", "vibrato", "seed" };
-    static readonly string[] Waves = { "sine", "square", "saw", "triangle", "noise" };
-
-    public static void Validate(JsonElement s, string file, string place)
-    {
-        Keys(s, file, place, SoundKeys);
-        if (!s.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) throw new ContentException(file, place + ".name", "missing");
-        if (!s.TryGetProperty("seconds", out var sec) || sec.ValueKind != JsonValueKind.Number || sec.GetDouble() <= 0 || sec.GetDouble() > 600)
-            throw new ContentException(file, place + ".seconds", "needs a length in seconds (0..600]");
-        if (!s.TryGetProperty("voices", out var vs) || vs.ValueKind != JsonValueKind.Array) throw new ContentException(file, place + ".voices", "missing");
-        int i = 0;
-        foreach (var v in vs.EnumerateArray())
-        {
-            var vp = $"{place}.voices[{i++}]";
-            Keys(v, file, vp, VoiceKeys);
-            if (!v.TryGetProperty("wave", out var w) || Array.IndexOf(Waves, w.GetString()) < 0)
-                throw new ContentException(file, vp + ".wave", $"one of {string.Join(", ", Waves)}");
-            foreach (var k in new[] { "start", "length", "gain", "attack", "release", "vibrato", "seed" })
-                if (v.TryGetProperty(k, out var x) && x.ValueKind != JsonValueKind.Number) throw new ContentException(file, $"{vp}.{k}", "expected a number");
-            foreach (var k in new[] { "freq", "lowpass" })
-                if (v.TryGetProperty(k, out var x) && !(x.ValueKind == JsonValueKind.Number || (x.ValueKind == JsonValueKind.Array && x.GetArrayLength() == 2)))
-                    throw new ContentException(file, $"{vp}.{k}", "expected a number or [from, to]");
-        }
-    }
-
-    static void Keys(JsonElement e, string file, string place, string[] allowed)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, place, "expected an object");
-        foreach (var p in e.EnumerateObject())
-            if (Array.IndexOf(allowed, p.Name) < 0) throw new ContentException(file, $"{place}.{p.Name}", $"unknown key '{p.Name}'");
-    }
-
-    static (float a, float b) Range(JsonElement v, string key, float dflt)
-    {
-        if (!v.TryGetProperty(key, out var x)) return (dflt, dflt);
-        if (x.ValueKind == JsonValueKind.Number) return (x.GetSingle(), x.GetSingle());
-        return (x[0].GetSingle(), x[1].GetSingle());
-    }
-
-    static float Num(JsonElement v, string key, float dflt) => v.TryGetProperty(key, out var x) ? x.GetSingle() : dflt;
+    /// <summary>Throws a ContentException naming the place when the recipe would not render.</summary>
+    public static void Validate(JsonElement s, string file, string place) => Compile(s, file, place);
 
     public static AudioClip Render(string name, JsonElement s, string file, string place)
     {
-        var recipe = s.Clone();
-        return new AudioClip(name, () => RenderSamples(recipe), Rate, 1);
+        var recipe = Compile(s, file, place);
+        return new AudioClip(name, recipe.Render, Rate, 1);
     }
 
-    static short[] RenderSamples(JsonElement s)
+    internal static SoundRecipe Compile(JsonElement s, string file, string place)
     {
-        float seconds = s.GetProperty("seconds").GetSingle();
-        int n = (int)(seconds * Rate);
-        var mix = new float[n];
-        foreach (var v in s.GetProperty("voices").EnumerateArray()) AddVoice(mix, v);
-        float gain = Num(s, "gain", 1f);
-        var pcm = new short[n];
-        for (int i = 0; i < n; i++)
-        {
-            // Soft clip so that loud mixes bend instead of cracking.
-            float x = MathF.Tanh(mix[i] * gain);
-            pcm[i] = (short)(x * 32000f);
-        }
+        var r = new Recipe(file);
+        if (s.ValueKind != JsonValueKind.Object) throw r.Error(place, "expected an object");
+        if (!s.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
+            throw r.Error(place + ".name", "missing");
+        return s.TryGetProperty("tempo", out _) ? MusicRecipe.Parse(s, r, place) : PlainSound.Parse(s, r, place);
+    }
+
+    /// <summary>Mix to 16-bit, soft-clipped so that loud mixes bend instead of cracking.</summary>
+    internal static short[] ToPcm(float[] mix, float gain)
+    {
+        var pcm = new short[mix.Length];
+        const int Part = 1 << 16;
+        // Long music is converted in parts side by side; every sample comes out the same either way.
+        Parallel.For(0, (mix.Length + Part - 1) / Part, p => Convert(mix, pcm, gain, p * Part, Math.Min(mix.Length, (p + 1) * Part)));
         return pcm;
     }
 
-    static void AddVoice(float[] mix, JsonElement v)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static void Convert(float[] mix, short[] pcm, float gain, int from, int to)
     {
-        string wave = v.GetProperty("wave").GetString();
-        float start = Num(v, "start", 0f);
-        float length = Num(v, "length", mix.Length / (float)Rate - start);
-        var (f0, f1) = Range(v, "freq", 440f);
-        var (l0, l1) = Range(v, "lowpass", 0f);
-        float gain = Num(v, "gain", 0.5f);
-        float attack = MathF.Max(0.001f, Num(v, "attack", 0.005f));
-        float release = MathF.Max(0.001f, Num(v, "release", 0.05f));
-        float vibrato = Num(v, "vibrato", 0f);
-        uint seed = (uint)Num(v, "seed", 12345f) | 1u;
-        int i0 = (int)(start * Rate), count = (int)(length * Rate);
-        double phase = 0;
-        float lp = 0f;
-        for (int k = 0; k < count && i0 + k < mix.Length; k++)
-        {
-            float t = k / (float)Rate;
-            float u = count > 1 ? k / (float)(count - 1) : 0f;
-            // Pitch sweeps geometrically, which sounds even to the ear.
-            float f = f0 > 0 && f1 > 0 ? f0 * MathF.Pow(f1 / f0, u) : f0 + (f1 - f0) * u;
-            if (vibrato > 0) f *= 1f + 0.01f * vibrato * MathF.Sin(2 * MathF.PI * 5.5f * t);
-            phase += f / Rate;
-            phase -= Math.Floor(phase);
-            float p = (float)phase;
-            float x = wave switch
-            {
-                "sine" => MathF.Sin(2 * MathF.PI * p),
-                "square" => p < 0.5f ? 0.7f : -0.7f,
-                "saw" => 2f * p - 1f,
-                "triangle" => 1f - 4f * MathF.Abs(p - 0.5f),
-                _ => Noise(ref seed),
-            };
-            if (l0 > 0)
-            {
-                float cut = l0 * MathF.Pow(MathF.Max(l1, 1f) / l0, u);
-                float alpha = 1f - MathF.Exp(-2f * MathF.PI * cut / Rate);
-                lp += alpha * (x - lp);
-                x = lp;
-            }
-            float env = MathF.Min(1f, t / attack) * MathF.Min(1f, (length - t) / release);
-            mix[i0 + k] += x * gain * MathF.Max(0f, env);
-        }
+        for (int i = from; i < to; i++) pcm[i] = (short)(VoiceRenderer.SoftClip(mix[i] * gain) * 32000f);
+    }
+}
+
+/// <summary>A compiled recipe; rendering it is deterministic.</summary>
+internal abstract class SoundRecipe
+{
+    public abstract float Seconds { get; }
+    public abstract bool Loops { get; }
+    public abstract short[] Render();
+}
+
+/// <summary>A sound effect: voices placed in time, mixed once.</summary>
+sealed class PlainSound : SoundRecipe
+{
+    static readonly string[] Keys = { "name", "seconds", "gain", "voices", "echo", "reverb" };
+
+    float seconds, gain;
+    VoiceSpec[] voices;
+    EffectChain effects;
+
+    public override float Seconds => seconds;
+    public override bool Loops => false;
+
+    public static PlainSound Parse(JsonElement s, Recipe r, string place)
+    {
+        r.Keys(s, place, Keys);
+        var p = new PlainSound();
+        if (!s.TryGetProperty("seconds", out var sec) || sec.ValueKind != JsonValueKind.Number || sec.GetDouble() <= 0 || sec.GetDouble() > 600)
+            throw r.Error(place + ".seconds", "needs a length in seconds (0..600]");
+        p.seconds = sec.GetSingle();
+        p.gain = r.Num(s, "gain", place, 1f, 0f, 64f);
+        if (!s.TryGetProperty("voices", out var vs) || vs.ValueKind != JsonValueKind.Array) throw r.Error(place + ".voices", "missing");
+        var list = new List<VoiceSpec>();
+        int i = 0;
+        foreach (var v in vs.EnumerateArray()) list.Add(VoiceSpec.Parse(v, r, $"{place}.voices[{i++}]", instrument: false));
+        p.voices = list.ToArray();
+        p.effects = EffectChain.Parse(s, r, place, beatSeconds: 0f);
+        return p;
     }
 
-    static float Noise(ref uint s)
+    public override short[] Render()
     {
-        s ^= s << 13; s ^= s >> 17; s ^= s << 5;
-        return (s / (float)uint.MaxValue) * 2f - 1f;
+        int n = (int)(seconds * Synth.Rate);
+        var mix = new float[n];
+        foreach (var v in voices)
+        {
+            float length = float.IsNaN(v.length) ? seconds - v.start : v.length;
+            int at = (int)(v.start * Synth.Rate), count = (int)(length * Synth.Rate);
+            if (at >= n) continue;
+            // The release of a plain voice falls inside its length.
+            VoiceRenderer.Render(mix.AsSpan(at), v, v.f0, v.f1, count, count, v.gain, v.seed);
+        }
+        effects.Apply(mix, loop: false);
+        // An echo or a room may still ring at the end: fade the last few milliseconds so nothing clicks.
+        int fade = Math.Min(n, Synth.Rate / 100);
+        for (int i = 0; i < fade; i++) mix[n - 1 - i] *= i / (float)fade;
+        return Synth.ToPcm(mix, gain);
+    }
+}
+
+/// <summary>Reads recipe values and names the place of anything wrong.</summary>
+sealed class Recipe
+{
+    public readonly string File;
+
+    public Recipe(string file) => File = file;
+
+    public ContentException Error(string place, string message) => new(File, place, message);
+
+    public void Keys(JsonElement e, string place, string[] allowed)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Error(place, "expected an object");
+        foreach (var p in e.EnumerateObject())
+            if (Array.IndexOf(allowed, p.Name) < 0) throw Error($"{place}.{p.Name}", $"unknown key '{p.Name}'");
+    }
+
+    public float Num(JsonElement e, string key, string place, float dflt, float min, float max)
+    {
+        if (!e.TryGetProperty(key, out var x)) return dflt;
+        if (x.ValueKind != JsonValueKind.Number) throw Error($"{place}.{key}", "expected a number");
+        float v = x.GetSingle();
+        if (!(v >= min && v <= max)) throw Error($"{place}.{key}", $"expected a number in [{min}, {max}]");
+        return v;
+    }
+
+    public (float a, float b) Range(JsonElement e, string key, string place, float dflt, float min, float max)
+    {
+        if (!e.TryGetProperty(key, out var x)) return (dflt, dflt);
+        if (x.ValueKind == JsonValueKind.Number)
+        {
+            float v = x.GetSingle();
+            if (!(v >= min && v <= max)) throw Error($"{place}.{key}", $"expected a number in [{min}, {max}]");
+            return (v, v);
+        }
+        if (x.ValueKind == JsonValueKind.Array && x.GetArrayLength() == 2 && x[0].ValueKind == JsonValueKind.Number && x[1].ValueKind == JsonValueKind.Number)
+        {
+            float a = x[0].GetSingle(), b = x[1].GetSingle();
+            if (!(a >= min && a <= max && b >= min && b <= max)) throw Error($"{place}.{key}", $"expected numbers in [{min}, {max}]");
+            return (a, b);
+        }
+        throw Error($"{place}.{key}", "expected a number or [from, to]");
+    }
+
+    public string Str(JsonElement e, string key, string place, bool required)
+    {
+        if (!e.TryGetProperty(key, out var x))
+        {
+            if (required) throw Error($"{place}.{key}", "missing");
+            return null;
+        }
+        if (x.ValueKind != JsonValueKind.String) throw Error($"{place}.{key}", "expected a string");
+        return x.GetString();
     }
 }

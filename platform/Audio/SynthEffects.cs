@@ -1,0 +1,169 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Quietblade.Platform;
+
+/// <summary>
+/// An echo and a small room on a whole mix. For looping music each effect first runs over the end of the
+/// piece without writing, so the start hears the echoes and the room of the end and the loop has no seam.
+/// </summary>
+sealed class EffectChain
+{
+    static readonly string[] EchoKeys = { "seconds", "beats", "feedback", "mix", "lowpass" };
+    static readonly string[] ReverbKeys = { "mix", "room", "damp" };
+
+    bool echo, reverb;
+    float echoSeconds, echoFeedback, echoMix, echoLowpass;
+    float reverbMix, reverbRoom, reverbDamp;
+
+    public static EffectChain Parse(JsonElement s, Recipe r, string place, float beatSeconds)
+    {
+        var c = new EffectChain();
+        if (s.TryGetProperty("echo", out var e))
+        {
+            var p = place + ".echo";
+            r.Keys(e, p, EchoKeys);
+            c.echo = true;
+            bool hasSec = e.TryGetProperty("seconds", out _), hasBeats = e.TryGetProperty("beats", out _);
+            if (hasSec == hasBeats || (hasBeats && beatSeconds <= 0))
+                throw r.Error(p, beatSeconds > 0 ? "needs \"seconds\" or \"beats\"" : "needs \"seconds\"");
+            c.echoSeconds = hasSec ? r.Num(e, "seconds", p, 0.3f, 0.01f, 4f) : r.Num(e, "beats", p, 1f, 0.0625f, 16f) * beatSeconds;
+            if (c.echoSeconds > 4f) throw r.Error(p + ".beats", "the echo may be at most 4 seconds long");
+            c.echoFeedback = r.Num(e, "feedback", p, 0.3f, 0f, 0.9f);
+            c.echoMix = r.Num(e, "mix", p, 0.3f, 0f, 1f);
+            c.echoLowpass = r.Num(e, "lowpass", p, 0f, 0f, 11000f);
+        }
+        if (s.TryGetProperty("reverb", out var v))
+        {
+            var p = place + ".reverb";
+            r.Keys(v, p, ReverbKeys);
+            c.reverb = true;
+            c.reverbMix = r.Num(v, "mix", p, 0.25f, 0f, 1f);
+            c.reverbRoom = r.Num(v, "room", p, 0.7f, 0f, 0.95f);
+            c.reverbDamp = r.Num(v, "damp", p, 0.4f, 0f, 1f);
+        }
+        return c;
+    }
+
+    public bool HasEcho => echo;
+
+    public void Apply(float[] mix, bool loop)
+    {
+        if (echo) Echo(mix, mix.Length, loop);
+        if (reverb) Reverb(mix, loop);
+    }
+
+    public void ApplyReverb(float[] mix, bool loop)
+    {
+        if (reverb) Reverb(mix, loop);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>The echo on the first n samples of mix.</summary>
+    public void Echo(float[] mix, int n, bool loop)
+    {
+        int d = Math.Max(1, (int)(echoSeconds * Synth.Rate));
+        var line = new float[d];
+        int w = 0;
+        float a = echoLowpass > 0 ? 1f - MathF.Exp(-2f * MathF.PI * echoLowpass / Synth.Rate) : 1f;
+        float lp = 0f, fb = echoFeedback, wet = echoMix;
+        if (loop)
+        {
+            // Long enough that what came before has died away to nothing.
+            int repeats = fb > 0.001f ? (int)MathF.Ceiling(MathF.Log(1e-4f) / MathF.Log(fb)) + 1 : 1;
+            int prime = (int)Math.Min(n, (long)d * repeats);
+            for (int i = n - prime; i < n; i++)
+            {
+                float y = line[w];
+                lp += a * (y - lp);
+                line[w] = mix[i] + fb * lp;
+                if (++w == d) w = 0;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float y = line[w];
+            lp += a * (y - lp);
+            line[w] = mix[i] + fb * lp;
+            if (++w == d) w = 0;
+            mix[i] += wet * lp;
+        }
+    }
+
+    // Four damped combs into two all-passes, at half the sample rate: a room's tail is dark and smooth, so
+    // nothing is lost and it costs half. The delays are prime-ish so the room does not ring on one note.
+    static readonly int[] CombDelays = { 277, 293, 317, 337 };
+    static readonly int[] AllpassDelays = { 113, 89 };
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float[] Comb(float[] input, int len, int delay, float room, float damp)
+    {
+        var line = new float[delay];
+        var outp = System.Buffers.ArrayPool<float>.Shared.Rent(len);
+        int w = 0;
+        float lp = 0f;
+        for (int k = 0; k < len; k++)
+        {
+            float y = line[w];
+            lp = y * (1f - damp) + lp * damp;
+            line[w] = input[k] + lp * room;
+            if (++w == delay) w = 0;
+            outp[k] = y;
+        }
+        return outp;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Reverb(float[] mix, bool loop)
+    {
+        int n = mix.Length;
+        if (n < 2) return;
+        float room = reverbRoom, damp = reverbDamp, wet = reverbMix * 0.25f;
+        // Looping: first run over the end so the start hears the room the end left ringing.
+        int prime = 0;
+        if (loop) prime = (int)Math.Min(n / 2, room > 0.01f ? (long)(CombDelays[^1] * (MathF.Log(1e-4f) / MathF.Log(room) + 2)) : 1000);
+        int half = (n + 1) / 2, len = prime + half;
+        var pool = System.Buffers.ArrayPool<float>.Shared;
+        var input = pool.Rent(len);
+        for (int k = 0; k < len; k++)
+        {
+            int i = k < prime ? n - 2 * (prime - k) : 2 * (k - prime);
+            int j = i + 1 < n ? i + 1 : (loop ? 0 : i);
+            input[k] = 0.25f * (mix[i] + mix[j]);
+        }
+        var combs = new float[CombDelays.Length][];
+        Parallel.For(0, CombDelays.Length, c => combs[c] = Comb(input, len, CombDelays[c], room, damp));
+        pool.Return(input);
+        var sum = combs[0];
+        for (int c = 1; c < combs.Length; c++)
+        {
+            VoiceRenderer.Add(sum.AsSpan(0, len), combs[c].AsSpan(0, len));
+            pool.Return(combs[c]);
+        }
+        foreach (int d in AllpassDelays)
+        {
+            var line = new float[d];
+            int w = 0;
+            for (int k = 0; k < len; k++)
+            {
+                float x = sum[k], y = line[w];
+                line[w] = x + y * 0.5f;
+                if (++w == d) w = 0;
+                sum[k] = y - x;
+            }
+        }
+        // Back to the full rate, halfway samples in between; past the end a loop goes on from its start.
+        for (int i = 0; i < n; i++)
+        {
+            int k = prime + (i >> 1);
+            float a = sum[k];
+            if ((i & 1) == 0) mix[i] += wet * a;
+            else
+            {
+                float b = k + 1 < len ? sum[k + 1] : (loop ? sum[prime] : a);
+                mix[i] += wet * 0.5f * (a + b);
+            }
+        }
+        pool.Return(sum);
+    }
+}
