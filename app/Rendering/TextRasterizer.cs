@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 using SkiaSharp;
 
 namespace Quietblade.App.Rendering;
@@ -24,6 +24,9 @@ public readonly record struct TextStyle(
     public static TextStyle Of(Text t, float pixelScale) => new(
         t.text, t.font, t.fontSize, t.width, t.height, pixelScale, t.alignment, t.bestFit,
         t.resizeTextMinSize, t.resizeTextMaxSize, t.horizontalOverflow, t.verticalOverflow, t.lineSpacing);
+
+    public TextRequest Request => new(Text, Font, FontSize, BoxWidth, BoxHeight, PixelScale, Alignment, BestFit, MinSize,
+        MaxSize, Horizontal, Vertical, LineSpacing);
 }
 
 /// <summary>
@@ -45,8 +48,8 @@ public sealed class RasterText
 }
 
 /// <summary>
-/// Lays out and draws interface text with SkiaSharp: one line after another, no shaping yet.
-/// Kept on its own so that a shaping rasteriser can take its place.
+/// Draws interface text into a bitmap: the layout (runs, shaping, bidi, line breaks, best fit) comes from
+/// <see cref="TextLayoutEngine"/>; this only puts its positioned glyphs on a Skia surface.
 /// </summary>
 public sealed class TextRasterizer : IDisposable
 {
@@ -54,255 +57,45 @@ public sealed class TextRasterizer : IDisposable
     const int Margin = 2;
     const int MaxSide = 4096;
 
-    readonly FontLibrary fonts;
-    readonly Dictionary<string, SKTypeface[]> faces = new(StringComparer.Ordinal);
-    readonly ILog log;
-    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly Dictionary<SKTypeface, SKFont> skFonts = new();
+
+    public TextLayoutEngine Engine { get; }
 
     public TextRasterizer(FontLibrary fonts, ILog log = null)
     {
-        this.fonts = fonts;
-        this.log = log;
+        Engine = new TextLayoutEngine(fonts, log);
     }
 
-    sealed class Line
-    {
-        public string Text;
-        public float Width;
-    }
+    public RasterText Render(in TextStyle s) => Draw(Engine.Layout(s.Request), s);
 
-    /// <summary>Font files of a font name, in fallback order; the system default when none loads.</summary>
-    SKTypeface[] Faces(string name)
+    RasterText Draw(TextBlock b, in TextStyle s)
     {
-        name ??= "";
-        if (faces.TryGetValue(name, out var f)) return f;
-        var list = new List<SKTypeface>();
-        if (fonts != null)
-        {
-            foreach (var file in fonts.Files(name))
-            {
-                var tf = SKTypeface.FromFile(Path.Combine(fonts.Folder ?? "", file));
-                if (tf != null) list.Add(tf);
-                else Report($"text: cannot load font file '{file}' for font '{name}'");
-            }
-        }
-        if (list.Count == 0)
-        {
-            if (fonts == null || !fonts.Contains(name)) Report($"text: no font named '{name}'; using the system default");
-            list.Add(SKTypeface.Default);
-        }
-        f = list.ToArray();
-        faces[name] = f;
-        return f;
-    }
-
-    void Report(string line)
-    {
-        if (reported.Add(line)) log?.Line(line);
-    }
-
-    public RasterText Render(in TextStyle s)
-    {
-        var face = Faces(s.Font);
-        var fontsAtSize = new SKFont[face.Length];
-        try
-        {
-            float scale = s.PixelScale > 0 ? s.PixelScale : 1f;
-            float boxW = Math.Max(0f, s.BoxWidth * scale), boxH = Math.Max(0f, s.BoxHeight * scale);
-            int size = s.FontSize;
-            if (s.BestFit) size = FitSize(s, face, fontsAtSize, scale, boxW, boxH);
-            size = Math.Max(1, size);
-            SetSize(face, fontsAtSize, size * scale);
-            var lines = Layout(s.Text ?? "", fontsAtSize, boxW, s.Horizontal == HorizontalWrapMode.Wrap, out bool cut);
-            var r = Draw(s, fontsAtSize, lines, size, boxW, boxH);
-            r.WordsCut = cut;
-            return r;
-        }
-        finally
-        {
-            foreach (var f in fontsAtSize) f?.Dispose();
-        }
-    }
-
-    static void SetSize(SKTypeface[] face, SKFont[] into, float px)
-    {
-        for (int i = 0; i < face.Length; i++)
-        {
-            into[i] ??= new SKFont(face[i]) { Edging = SKFontEdging.Antialias, Subpixel = true };
-            into[i].Size = px;
-        }
-    }
-
-    /// <summary>Height of the glyphs of one line, and the distance from one baseline to the next.</summary>
-    static void Metrics(SKFont[] f, float lineSpacing, out float ascent, out float descent, out float advance)
-    {
-        f[0].GetFontMetrics(out var m);
-        ascent = -m.Ascent;
-        descent = m.Descent;
-        advance = f[0].Spacing * lineSpacing;
-    }
-
-    /// <summary>The largest whole size between the limits whose text fits the box; the smallest when none does.</summary>
-    static int FitSize(in TextStyle s, SKTypeface[] face, SKFont[] fonts, float scale, float boxW, float boxH)
-    {
-        int lo = Math.Max(1, Math.Min(s.MinSize, s.MaxSize)), hi = Math.Max(1, Math.Max(s.MinSize, s.MaxSize));
-        int best = lo;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) / 2;
-            SetSize(face, fonts, mid * scale);
-            var lines = Layout(s.Text ?? "", fonts, boxW, s.Horizontal == HorizontalWrapMode.Wrap, out bool brokeWord);
-            Metrics(fonts, s.LineSpacing, out float asc, out float desc, out float adv);
-            float h = lines.Count == 0 ? 0 : (lines.Count - 1) * adv + asc + desc;
-            float w = 0;
-            foreach (var l in lines) w = Math.Max(w, l.Width);
-            bool fits = !brokeWord && h <= boxH + 0.5f && w <= boxW + 0.5f;
-            if (fits) { best = mid; lo = mid + 1; }
-            else hi = mid - 1;
-        }
-        return best;
-    }
-
-    /// <summary>Splits at line breaks and, when wrapping, at spaces; a word wider than the box is cut.</summary>
-    static List<Line> Layout(string text, SKFont[] fonts, float boxW, bool wrap, out bool brokeWord)
-    {
-        brokeWord = false;
-        var lines = new List<Line>();
-        if (text.Length == 0) return lines;
-        var paragraphs = text.Replace("\r\n", "\n").Split('\n');
-        foreach (var para in paragraphs)
-        {
-            if (!wrap)
-            {
-                lines.Add(new Line { Text = para, Width = Measure(para, fonts) });
-                continue;
-            }
-            var words = para.Split(' ');
-            var current = new StringBuilder();
-            float currentW = 0;
-            bool any = false;
-            foreach (var word in words)
-            {
-                var candidate = any ? current + " " + word : word;
-                float cw = Measure(candidate, fonts);
-                if (cw <= boxW + 0.01f)
-                {
-                    current.Clear().Append(candidate);
-                    currentW = cw;
-                    any = true;
-                    continue;
-                }
-                if (any)
-                {
-                    lines.Add(new Line { Text = current.ToString(), Width = currentW });
-                    current.Clear();
-                    any = false;
-                }
-                // The word alone: cut it where it stops fitting.
-                var rest = word;
-                while (Measure(rest, fonts) > boxW + 0.01f && rest.Length > 1)
-                {
-                    int cut = FitPrefix(rest, fonts, boxW);
-                    brokeWord = true;
-                    lines.Add(new Line { Text = rest[..cut], Width = Measure(rest[..cut], fonts) });
-                    rest = rest[cut..];
-                }
-                current.Append(rest);
-                currentW = Measure(rest, fonts);
-                any = true;
-            }
-            lines.Add(new Line { Text = current.ToString(), Width = currentW });
-        }
-        return lines;
-    }
-
-    /// <summary>How many chars (at least one, never splitting a surrogate pair) fit in the width.</summary>
-    static int FitPrefix(string s, SKFont[] fonts, float w)
-    {
-        int n = 1;
-        if (char.IsHighSurrogate(s[0]) && s.Length > 1) n = 2;
-        while (n < s.Length)
-        {
-            int next = n + (char.IsHighSurrogate(s[n]) && n + 1 < s.Length ? 2 : 1);
-            if (Measure(s[..next], fonts) > w + 0.01f) break;
-            n = next;
-        }
-        return n;
-    }
-
-    /// <summary>Width of a line, each run measured with the first font that has its characters.</summary>
-    static float Measure(string s, SKFont[] fonts)
-    {
-        if (s.Length == 0) return 0;
-        if (fonts.Length == 1) return fonts[0].MeasureText(s);
-        float w = 0;
-        int i = 0;
-        while (i < s.Length)
-        {
-            int start = i, f = FontFor(s, ref i, fonts);
-            while (i < s.Length)
-            {
-                int j = i;
-                if (FontFor(s, ref j, fonts) != f) break;
-                i = j;
-            }
-            w += fonts[f].MeasureText(s.AsSpan(start, i - start));
-        }
-        return w;
-    }
-
-    /// <summary>The first font holding the character at i (the first font when none does); moves i past it.</summary>
-    static int FontFor(string s, ref int i, SKFont[] fonts)
-    {
-        int cp = CharExtensions.ConvertToUtf32OrReplacement(s, i, out int len);
-        i += len;
-        for (int k = 0; k < fonts.Length; k++)
-            if (fonts[k].GetGlyph(cp) != 0) return k;
-        return 0;
-    }
-
-    RasterText Draw(in TextStyle s, SKFont[] fonts, List<Line> lines, int size, float boxW, float boxH)
-    {
-        Metrics(fonts, s.LineSpacing, out float asc, out float desc, out float adv);
         bool truncate = s.Vertical == VerticalWrapMode.Truncate;
-        if (truncate)
-        {
-            // Lines that do not fit are dropped, but the first line always shows (clipped) so a tight box
-            // never hides its text completely.
-            int keep = lines.Count;
-            while (keep > 1 && (keep - 1) * adv + asc + desc > boxH + 0.5f) keep--;
-            if (keep < lines.Count) lines.RemoveRange(keep, lines.Count - keep);
-        }
-        float blockH = lines.Count == 0 ? 0 : (lines.Count - 1) * adv + asc + desc;
-        float blockW = 0;
-        foreach (var line in lines) blockW = Math.Max(blockW, line.Width);
-        int col = (int)s.Alignment % 3, row = (int)s.Alignment / 3;
-        float top = row == 0 ? 0 : row == 1 ? (boxH - blockH) / 2 : boxH - blockH;
-
         // Bounds of the drawing in box coordinates, starting with the box itself.
-        float minX = 0, maxX = boxW, minY = 0, maxY = boxH;
-        for (int i = 0; i < lines.Count; i++)
+        float minX = 0, maxX = b.BoxWidth, minY = 0, maxY = b.BoxHeight;
+        foreach (var line in b.Lines)
         {
-            float x = LineX(col, boxW, lines[i].Width);
-            minX = Math.Min(minX, x);
-            maxX = Math.Max(maxX, x + lines[i].Width);
+            minX = Math.Min(minX, line.X + Math.Min(0, line.InkLeft));
+            maxX = Math.Max(maxX, line.X + Math.Max(line.Width, line.InkRight));
+            minY = Math.Min(minY, line.Baseline - line.Ascent);
+            maxY = Math.Max(maxY, line.Baseline + line.Descent);
         }
-        minY = Math.Min(minY, top);
-        maxY = Math.Max(maxY, top + blockH);
+        minY = Math.Min(minY, b.Top);
+        maxY = Math.Max(maxY, b.Top + b.ContentHeight);
         // The bitmap's edges clip what must stay inside the box.
-        if (truncate) { minY = 0; maxY = boxH; }
-        if (s.Horizontal == HorizontalWrapMode.Wrap) { minX = 0; maxX = boxW; }
+        if (truncate) { minY = 0; maxY = b.BoxHeight; }
+        if (s.Horizontal == HorizontalWrapMode.Wrap) { minX = 0; maxX = b.BoxWidth; }
 
         int w = Math.Clamp((int)MathF.Ceiling(maxX - minX) + 2 * Margin, 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(maxY - minY) + 2 * Margin, 1, MaxSide);
-        float ox = Margin - minX, oy = Margin - minY;
+        float ox = MathF.Round(Margin - minX), oy = MathF.Round(Margin - minY);
         var result = new RasterText
         {
-            Width = w, Height = h, BoxX = ox, BoxY = oy, FontSize = size, LineCount = lines.Count,
-            ContentWidth = blockW, ContentHeight = blockH,
+            Width = w, Height = h, BoxX = ox, BoxY = oy, FontSize = b.FontSize, LineCount = b.Lines.Count,
+            ContentWidth = b.ContentWidth, ContentHeight = b.ContentHeight, WordsCut = b.WordsCut,
             Pixels = new byte[w * h * 4],
         };
-        if (lines.Count == 0) return result;
+        if (b.Lines.Count == 0) return result;
 
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pin = GCHandle.Alloc(result.Pixels, GCHandleType.Pinned);
@@ -313,11 +106,26 @@ public sealed class TextRasterizer : IDisposable
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            for (int i = 0; i < lines.Count; i++)
+            using var blobs = new SKTextBlobBuilder();
+            foreach (var line in b.Lines)
             {
-                float x = ox + LineX(col, boxW, lines[i].Width);
-                float baseline = oy + top + asc + i * adv;
-                DrawLine(canvas, lines[i].Text, x, baseline, fonts, paint);
+                float x0 = ox + line.X, y0 = oy + line.Baseline;
+                foreach (var run in line.Runs)
+                {
+                    int n = run.Glyphs.Length;
+                    if (n == 0) continue;
+                    var font = FontFor(run.Font.Typeface, b.PixelSize);
+                    var glyphs = new ushort[n];
+                    var points = new SKPoint[n];
+                    for (int i = 0; i < n; i++)
+                    {
+                        glyphs[i] = (ushort)run.Glyphs[i];
+                        points[i] = new SKPoint(run.X[i], run.Y[i]);
+                    }
+                    blobs.AddPositionedRun(glyphs, font, points);
+                    using var blob = blobs.Build();
+                    if (blob != null) canvas.DrawText(blob, x0, y0, paint);
+                }
             }
             canvas.Flush();
         }
@@ -325,53 +133,22 @@ public sealed class TextRasterizer : IDisposable
         return result;
     }
 
-    static float LineX(int col, float boxW, float lineW) => col == 0 ? 0 : col == 1 ? (boxW - lineW) / 2 : boxW - lineW;
-
-    static void DrawLine(SKCanvas canvas, string text, float x, float y, SKFont[] fonts, SKPaint paint)
+    SKFont FontFor(SKTypeface face, float px)
     {
-        if (text.Length == 0) return;
-        if (fonts.Length == 1)
+        if (!skFonts.TryGetValue(face, out var f))
         {
-            canvas.DrawText(text, x, y, SKTextAlign.Left, fonts[0], paint);
-            return;
+            // Glyphs go exactly where shaping put them: no hinting of advances, subpixel positions.
+            f = new SKFont(face) { Edging = SKFontEdging.Antialias, Subpixel = true, LinearMetrics = true };
+            skFonts[face] = f;
         }
-        int i = 0;
-        while (i < text.Length)
-        {
-            int start = i, f = FontFor(text, ref i, fonts);
-            while (i < text.Length)
-            {
-                int j = i;
-                if (FontFor(text, ref j, fonts) != f) break;
-                i = j;
-            }
-            var run = text.Substring(start, i - start);
-            canvas.DrawText(run, x, y, SKTextAlign.Left, fonts[f], paint);
-            x += fonts[f].MeasureText(run);
-        }
+        f.Size = px;
+        return f;
     }
 
     public void Dispose()
     {
-        foreach (var list in faces.Values)
-            foreach (var tf in list)
-                if (tf != SKTypeface.Default) tf.Dispose();
-        faces.Clear();
-    }
-}
-
-static class CharExtensions
-{
-    /// <summary>The code point at i (a lone surrogate reads as U+FFFD) and how many chars it takes.</summary>
-    public static int ConvertToUtf32OrReplacement(string s, int i, out int length)
-    {
-        char c = s[i];
-        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-        {
-            length = 2;
-            return char.ConvertToUtf32(c, s[i + 1]);
-        }
-        length = 1;
-        return char.IsSurrogate(c) ? 0xFFFD : c;
+        foreach (var f in skFonts.Values) f.Dispose();
+        skFonts.Clear();
+        Engine.Dispose();
     }
 }
