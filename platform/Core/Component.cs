@@ -46,6 +46,15 @@ public abstract class Component
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
 
+    // Contact reports from the physics, delivered after each step; disabled components hear them too.
+    public virtual void OnTriggerEnter2D(Collider2D other) { }
+    public virtual void OnTriggerStay2D(Collider2D other) { }
+    public virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>The report object is reused: read it during the call, do not keep it.</summary>
+    public virtual void OnCollisionEnter2D(Collision2D collision) { }
+    public virtual void OnCollisionStay2D(Collision2D collision) { }
+    public virtual void OnCollisionExit2D(Collision2D collision) { }
+
     /// <summary>Called on a fresh copy right after cloning, to drop per-instance state the shallow copy shared.</summary>
     protected internal virtual void OnCloned() { }
 

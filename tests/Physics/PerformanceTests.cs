@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quietblade.Platform;
+using Xunit.Abstractions;
+
+namespace Quietblade.Tests.Physics;
+
+[Collection("Physics")]
+public class PerformanceTests
+{
+    readonly ITestOutputHelper output;
+
+    public PerformanceTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>Counts reports so the delivery path is exercised with listeners on both sides.</summary>
+    sealed class StayCounter : Component
+    {
+        public int reports;
+        public override void OnCollisionStay2D(Collision2D c) => reports += c.contactCount;
+        public override void OnTriggerStay2D(Collider2D other) => reports++;
+    }
+
+    /// <summary>
+    /// A stage's worth: walls and a floor, a pile of crates on the left, and on the right six guards
+    /// with sight zones pacing in step through trigger zones, so what touches what repeats every lap.
+    /// </summary>
+    static (Scene scene, StayCounter counter) Stage()
+    {
+        var scene = Phys.NewScene();
+        var floor = scene.Ground();
+        var counter = floor.AddComponent<StayCounter>();
+        scene.Box("WallL", new Vector2(-10f, 5f), new Vector2(1f, 10f), body: null);
+        scene.Box("WallR", new Vector2(10f, 5f), new Vector2(1f, 10f), body: null);
+        for (int i = 0; i < 20; i++)
+        {
+            var o = scene.Box("Crate" + i, new Vector2(-9f + (i % 10) * 0.8f, 0.6f + (i / 10) * 1.3f), new Vector2(0.7f, 1f));
+            o.AddComponent<StayCounter>();
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var guard = scene.CreateObject("Guard" + i);
+            guard.transform.position = new Vector3(1.5f + i * 1.3f, 1f, 0f);
+            guard.Add(new Rigidbody2D { freezeRotation = true });
+            guard.Add(new CapsuleCollider2D { size = new Vector2(0.5f, 1.6f) });
+            var sight = scene.Box("Sight" + i, new Vector2(0.8f, 0f), new Vector2(1f, 0.5f), body: null, trigger: true, parent: guard.transform);
+            sight.AddComponent<StayCounter>();
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var zone = scene.Box("Zone" + i, new Vector2(2f + i * 2f, 1f), new Vector2(1f, 2f), body: null, trigger: true);
+            zone.AddComponent<StayCounter>();
+        }
+        return (scene, counter);
+    }
+
+    [Fact]
+    public void Steady_stepping_of_a_stage_makes_no_garbage()
+    {
+        var (scene, counter) = Stage();
+        var world = (PhysicsWorld)scene.Physics;
+        Assert.Equal(26, world.BodyCount);
+        // Guards pace to and fro, as a game would move them, so not everything sleeps.
+        var guards = Enumerable.Range(0, 6).Select(i => scene.Find("Guard" + i).GetComponent<Rigidbody2D>()).ToArray();
+        void Pace(int step)
+        {
+            float vx = (step / 50) % 2 == 0 ? 2f : -2f;
+            for (int g = 0; g < guards.Length; g++) guards[g].velocity = new Vector2(vx, guards[g].velocity.Y);
+        }
+        // A first round lets the pile settle and the pools (Aether's contacts, our pairs) grow to the
+        // most this stage ever needs at once; after that nothing new should be made.
+        for (int s = 0; s < 1000; s++) { Pace(s); scene.Steps(1); }
+
+        int reportsBefore = counter.reports;
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int s = 0; s < 1000; s++)
+        {
+            Pace(s);
+            world.Step(Phys.Step);
+            world.DeliverContacts();
+        }
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"{world.BodyCount} bodies, {world.ColliderCount} colliders: {watch.Elapsed.TotalMilliseconds * 1000 / 1000:F1} us per step, {bytes} bytes in 1000 steps");
+        Assert.True(counter.reports > reportsBefore, "the floor heard its contacts");
+        Assert.Equal(0, bytes);
+
+        // The whole frame loop around it makes none either.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 0; s < 200; s++) { Pace(s); scene.Frame(Phys.Step); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
