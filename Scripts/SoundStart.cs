@@ -1,0 +1,15 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>Plays its first clip once when its object appears.</summary>
+public sealed class SoundStart : Component
+{
+    public AudioSource ses;
+    public List<AudioClip> clip = new();
+
+    public override void Awake()
+    {
+        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, 0);
+    }
+}

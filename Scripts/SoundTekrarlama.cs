@@ -1,0 +1,15 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>Mutes a looping source when it appears while sound is off.</summary>
+public sealed class SoundTekrarlama : Component
+{
+    public AudioSource ses;
+
+    public override void Awake()
+    {
+        // Through Volume, so a loop that already started goes quiet too.
+        if (!SoundSwitch.On(Settings) && ses != null) ses.Volume = 0f;
+    }
+}

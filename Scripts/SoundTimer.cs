@@ -1,0 +1,25 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>Plays a clip by number at once, or after zaman game seconds.</summary>
+public sealed class SoundTimer : Component
+{
+    public AudioSource ses;
+    public List<AudioClip> clip = new();
+    public float zaman;
+
+    public void SoundEffect(int numara)
+    {
+        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, numara);
+    }
+
+    public void Timer(int numara) => StartCoroutine(Later(numara));
+
+    // The switch is read when the wait is over: a player who turned sound off meanwhile hears nothing.
+    IEnumerator<Wait> Later(int numara)
+    {
+        yield return Wait.Seconds(zaman);
+        SoundEffect(numara);
+    }
+}
