@@ -233,9 +233,9 @@ public abstract class Collider2D : Component, IPhysicsPart
                 body.Awake = true;
             }
         }
+        // Aether wakes whatever rested on fixtures it removes, and whatever new ones touch.
         if (ownBody != null)
         {
-            world.WakeAround(ownBody);
             world.world.Remove(ownBody);
             ownBody = null;
         }
@@ -279,7 +279,6 @@ public abstract class Collider2D : Component, IPhysicsPart
             rb.ApplyMass();
             body.Awake = true;
         }
-        else world.WakeAround(body);
     }
 
     void ApplyFilter(bool force)
@@ -344,9 +343,11 @@ public abstract class Collider2D : Component, IPhysicsPart
         fixtureCount = CreateFixtures(body, frame, isTrigger ? 0f : attached?.density ?? 1f, fixtures);
         for (int i = 0; i < fixtureCount; i++) fixtures[i].Tag = this;
         ApplyFilter(true);
-        if (attached != null) attached.ApplyMass();
-        body.Awake = true;
-        if (attached == null) world.WakeAround(body);
+        if (attached != null)
+        {
+            attached.ApplyMass();
+            body.Awake = true;
+        }
     }
 }
 

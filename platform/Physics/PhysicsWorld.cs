@@ -226,6 +226,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
     float RayHit(Fixture f, AVec point, AVec normal, float fraction)
     {
         if (f.Tag is not Collider2D c || !Accepts(c, f, rayMask, rayTriggers)) return -1f;
+        if (rayBest.collider != null && fraction >= rayBest.fraction) return rayBest.fraction;
         rayBest.collider = c;
         rayBest.point = Pose2D.N(point);
         rayBest.normal = Pose2D.N(normal);

@@ -354,8 +354,8 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     void Teleport(Pose2D pose)
     {
         body.SetTransform(Pose2D.A(pose.position), pose.angle);
-        if (body.BodyType == BodyType.Dynamic) body.Awake = true;
-        else world.WakeAround(body);
+        if (body.BodyType != BodyType.Static) body.Awake = true;
+        if (body.BodyType != BodyType.Dynamic) world.WakeAround(body);
         lastPose = pose;
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;

@@ -101,6 +101,41 @@ public class BodyTests
         Assert.Equal(3f, o.transform.position.X, 4);
     }
 
+    public enum Support { StaticColliderMoved, StaticBodyMoved, KinematicBodyMoved, ColliderDisabled, Destroyed }
+
+    [Theory]
+    [InlineData(Support.StaticColliderMoved)]
+    [InlineData(Support.StaticBodyMoved)]
+    [InlineData(Support.KinematicBodyMoved)]
+    [InlineData(Support.ColliderDisabled)]
+    [InlineData(Support.Destroyed)]
+    public void A_sleeping_box_falls_when_what_it_rests_on_goes_away(Support how)
+    {
+        var scene = Phys.NewScene();
+        RigidbodyType2D? type = how switch
+        {
+            Support.StaticBodyMoved => RigidbodyType2D.Static,
+            Support.KinematicBodyMoved => RigidbodyType2D.Kinematic,
+            _ => null,
+        };
+        var shelf = scene.Box("Shelf", new Vector2(0f, -0.5f), new Vector2(4f, 1f), body: type);
+        var box = scene.Box("Box", new Vector2(0f, 0.55f), Vector2.One);
+        var log = box.Log();
+        scene.Steps(100);
+        Assert.True(box.GetComponent<Rigidbody2D>().IsSleeping());
+        if (type != null) Assert.True(type == RigidbodyType2D.Static || shelf.GetComponent<Rigidbody2D>().IsSleeping());
+
+        switch (how)
+        {
+            case Support.ColliderDisabled: shelf.GetComponent<Collider2D>().enabled = false; break;
+            case Support.Destroyed: scene.Destroy(shelf); break;
+            default: shelf.transform.position = new Vector3(50f, -0.5f, 0f); break;
+        }
+        scene.Steps(30);
+        Assert.True(box.Pos().Y < 0f, $"box at {box.Pos()}");
+        Assert.Equal(1, log.Count("exit:Shelf"));
+    }
+
     [Fact]
     public void A_kinematic_body_moves_by_its_velocity_and_MovePosition_and_writes_back()
     {
@@ -213,23 +248,28 @@ public class BodyTests
         Assert.NotNull(Physics2D.OverlapPoint(scene, o.Pos()));
     }
 
+    public enum Pin { WorldPoint, WorldPointFromAnchor, AnotherBody }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_hinge_holds_two_bodies_together(bool toAnotherBody)
+    [InlineData(Pin.WorldPoint)]
+    [InlineData(Pin.WorldPointFromAnchor)]
+    [InlineData(Pin.AnotherBody)]
+    public void A_hinge_holds_two_bodies_together(Pin pin)
     {
         var scene = Phys.NewScene();
         scene.Ground();
+        bool toBody = pin == Pin.AnotherBody;
         // Either a second swinging body hangs from the first, or the first hangs from a point in the air.
-        var top = scene.Box("Top", new Vector2(0f, 6f), new Vector2(0.3f, 0.3f), body: toAnotherBody ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static);
+        var top = scene.Box("Top", new Vector2(0f, 6f), new Vector2(0.3f, 0.3f), body: toBody ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static);
         var bob = scene.Box("Bob", new Vector2(2f, 6f), new Vector2(0.3f, 0.3f));
         var hinge = bob.Add(new HingeJoint2D
         {
             anchor = new Vector2(-2f, 0f),
-            connectedBody = toAnotherBody ? top.GetComponent<Rigidbody2D>() : null,
-            connectedAnchor = toAnotherBody ? Vector2.Zero : new Vector2(0f, 6f),
+            connectedBody = toBody ? top.GetComponent<Rigidbody2D>() : null,
+            connectedAnchor = pin == Pin.WorldPoint ? new Vector2(0f, 6f) : Vector2.Zero,
+            autoConfigureConnectedAnchor = pin == Pin.WorldPointFromAnchor,
         });
-        if (toAnotherBody) top.Add(new HingeJoint2D { connectedAnchor = new Vector2(0f, 6f) });
+        if (toBody) top.Add(new HingeJoint2D { connectedAnchor = new Vector2(0f, 6f) });
 
         float lowest = float.MaxValue;
         for (int i = 0; i < 150; i++)

@@ -109,28 +109,36 @@ public class ContactTests
         Assert.Equal(5f, rb.velocity.X, 3);
     }
 
-    [Fact]
-    public void Reports_for_a_child_collider_reach_the_child_and_the_body_on_the_parent()
+    [Theory]
+    // Which comes first decides which side of the pair the child is on inside the bookkeeping.
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Reports_for_a_child_collider_reach_the_child_and_the_body_on_the_parent(bool groundFirst, bool feetAreTrigger)
     {
         var scene = Phys.NewScene();
-        scene.Ground();
+        if (groundFirst) scene.Ground();
         var player = scene.CreateObject("Player");
         player.transform.position = new Vector3(0f, 2f, 0f);
         player.AddComponent<Rigidbody2D>();
-        var feet = scene.Box("Feet", new Vector2(0f, -0.5f), new Vector2(0.5f, 0.2f), body: null, parent: player.transform);
+        var feet = scene.Box("Feet", new Vector2(0f, -0.5f), new Vector2(0.5f, 0.2f), body: null, trigger: feetAreTrigger, parent: player.transform);
+        if (!groundFirst) scene.Ground();
         var playerLog = player.Log();
         var feetLog = feet.Log();
         var groundLog = scene.Find("Ground").Log();
 
         scene.Steps(100);
         Assert.Same(player.GetComponent<Rigidbody2D>(), feet.GetComponent<Collider2D>().attachedRigidbody);
-        Assert.Equal(1, playerLog.Count("enter:Ground"));
-        Assert.Equal(1, feetLog.Count("enter:Ground"));
-        Assert.Equal(1, groundLog.Count("enter:Feet"));
+        string enter = feetAreTrigger ? "trigger enter:" : "enter:";
+        Assert.Equal(1, playerLog.Count(enter + "Ground"));
+        Assert.Equal(1, feetLog.Count(enter + "Ground"));
+        Assert.Equal(1, groundLog.Count(enter + "Feet"));
         // One report per step to each, not two to the body's object.
         Assert.Equal(feetLog.lines, playerLog.lines);
-        // The feet rest on the floor, so the body sits 0.6 above it.
-        Assert.InRange(player.Pos().Y, 0.59f, 0.62f);
+        // Solid feet rest on the floor, so the body sits 0.6 above it; trigger feet fall through.
+        if (feetAreTrigger) Assert.True(player.Pos().Y < -1f);
+        else Assert.InRange(player.Pos().Y, 0.59f, 0.62f);
     }
 
     [Theory]

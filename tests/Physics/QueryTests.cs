@@ -67,6 +67,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void Queries_see_a_move_made_by_code_after_the_next_step_or_a_sync()
+    {
+        var scene = Row();
+        var far = scene.Find("Far");
+        far.transform.position = new Vector3(6f, 5f, 0f);
+        // Between steps the world still has it where it was.
+        Assert.Equal("Far", Physics2D.OverlapPoint(scene, new Vector2(6f, 0f))?.name);
+        ((PhysicsWorld)scene.Physics).SyncTransforms();
+        Assert.Null(Physics2D.OverlapPoint(scene, new Vector2(6f, 0f)));
+        Assert.Equal("Far", Physics2D.OverlapPoint(scene, new Vector2(6f, 5f))?.name);
+
+        far.transform.position = new Vector3(6f, -5f, 0f);
+        scene.Steps(1);
+        Assert.Equal("Far", Physics2D.OverlapPoint(scene, new Vector2(6f, -5f))?.name);
+    }
+
+    [Fact]
     public void Queries_make_no_garbage()
     {
         var scene = Row();
