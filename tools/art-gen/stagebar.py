@@ -369,7 +369,8 @@ def chapter2():
         xb0, xb1 = 440 + (298 - y1) * 16 / 148, 508 - (298 - y1) * 16 / 148
         N.limb((xa0, y0), (xb1, y1), 2.2).limb((xa1, y0), (xb0, y1), 2.2).limb((xb0, y1), (xb1, y1), 2.4)
     N.rect(438, 146, 72, 6).limb((440, 146), (440, 126), 2.4).limb((508, 146), (508, 126), 2.4).limb((438, 130), (510, 130), 2.2)
-    N.poly([(430, 104), (474, 82), (518, 104), (512, 108), (436, 108)]).limb((442, 108), (442, 126), 2).limb((506, 108), (506, 126), 2)
+    # the roof sits high enough to show the gunman's head under it
+    N.poly([(430, 88), (474, 64), (518, 88), (512, 92), (436, 92)]).limb((442, 92), (442, 126), 2).limb((506, 92), (506, 126), 2)
     N.add(person(468, 147, 46, -1, "rifle", "cap"))
     # crates and a barrel by the tents
     crate(N, 318, 298, 22, 20)
@@ -892,13 +893,13 @@ def chapter14():
     L.append(sil(Fr, p["far"], alpha(p["far_rim"], 0.7), (0, 1.2)))
     L.append(haze(222, 262, p["haze"], 0.3))
     # the rocket's trail, curving up from the last man's tube
-    trail = "M476,206 C430,150 330,90 170,76"
+    trail = "M464,191 C430,140 330,90 170,76"
     L.append(layer(trail, stroke=alpha("#c8d8f0", 0.25), stroke_width=12, blur=3))
     L.append(layer(trail, stroke=alpha("#eaf2ff", 0.7), stroke_width=2.4))
     puffs = Path()
     for t, r in ((0.15, 7), (0.3, 8), (0.5, 9), (0.7, 8), (0.85, 6)):
-        x = (1 - t) ** 3 * 476 + 3 * (1 - t) ** 2 * t * 430 + 3 * (1 - t) * t * t * 330 + t ** 3 * 170
-        y = (1 - t) ** 3 * 206 + 3 * (1 - t) ** 2 * t * 150 + 3 * (1 - t) * t * t * 90 + t ** 3 * 76
+        x = (1 - t) ** 3 * 464 + 3 * (1 - t) ** 2 * t * 430 + 3 * (1 - t) * t * t * 330 + t ** 3 * 170
+        y = (1 - t) ** 3 * 191 + 3 * (1 - t) ** 2 * t * 140 + 3 * (1 - t) * t * t * 90 + t ** 3 * 76
         puffs.disc(x + rnd.uniform(-3, 3), y + rnd.uniform(-3, 3), r)
     L.append(layer(str(puffs), fill="#b8c8e8", opacity=0.25))
     L.append(glow(168, 76, 30, "#ff9a40", 0.9))
@@ -914,7 +915,7 @@ def chapter14():
     L.append(layer(str(banner_cloth(592, 152, 34, 18, False)), fill=p["cloth"], rim=alpha("#ff9a8a", 0.6), rim_offset=(0, 1.2)))
     L.append(layer(" ".join(f"M-10,{y} L650,{y}" for y in (290, 318, 346)) + " " + " ".join(f"M{x},{y} L{x},{y + 28}" for y in (290, 318) for x in range(10 + (y % 2) * 20, 650, 40)),
                    stroke=alpha("#3a5a90", 0.4), stroke_width=1))
-    L.append(glow(468, 210, 24, "#ffb060", 0.8))
+    L.append(glow(466, 191, 24, "#ffb060", 0.8))
     L.append(glow(40, 236, 30, p["lamp_halo"], 0.7))
     L += flames(flame(Path(), 40, 240, 8, 16), 222, 240)
     L.append(layer(str(Path().limb((40, 254), (40, 240), 3)), fill=p["near"]))
