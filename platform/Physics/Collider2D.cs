@@ -17,6 +17,9 @@ namespace Quietblade.Platform;
 ///
 /// Box2D only makes contacts where at least one body is dynamic: a static collider never meets a
 /// kinematic body or another static one, triggers included.
+///
+/// The body is chosen when the collider is enabled or a body above it comes or goes; moving the
+/// collider's object under another body's object counts once the collider is switched off and on.
 /// </summary>
 public abstract class Collider2D : Component, IPhysicsPart
 {
@@ -306,6 +309,15 @@ public abstract class Collider2D : Component, IPhysicsPart
                 fixtures[i].Friction = friction;
                 fixtures[i].Restitution = bounciness;
             }
+            // Aether mixes friction when a contact begins; contacts already going take the new values too.
+            if (!force && fixtureCount > 0)
+                for (var ce = fixtures[0].Body.ContactList; ce != null; ce = ce.Next)
+                {
+                    var c = ce.Contact;
+                    if (c.FixtureA.Tag != this && c.FixtureB.Tag != this) continue;
+                    c.ResetFriction();
+                    c.ResetRestitution();
+                }
         }
     }
 

@@ -218,6 +218,31 @@ public class BodyTests
     }
 
     [Theory]
+    // Friction at the start, friction set while sliding, whether it still slides at the end.
+    [InlineData(0f, 0f, true)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(1f, 0f, true)]
+    public void Friction_changed_while_sliding_takes_effect_on_the_running_contact(float start, float later, bool stillSliding)
+    {
+        var scene = Phys.NewScene();
+        scene.Ground();
+        var box = scene.Box("Box", new Vector2(0f, 0.55f), Vector2.One);
+        var collider = box.GetComponent<Collider2D>();
+        var rb = box.GetComponent<Rigidbody2D>();
+        rb.freezeRotation = true;
+        collider.friction = start;
+        scene.Steps(20);
+        rb.velocity = new Vector2(3f, 0f);
+        scene.Steps(2);
+        collider.friction = later;
+        // Friction 1 against the floor's 0.4 stops 3 per second in about half a second.
+        scene.Steps(40);
+        if (stillSliding) Assert.True(rb.velocity.X > 2.5f, $"velocity {rb.velocity}");
+        else Assert.InRange(rb.velocity.X, -0.05f, 0.05f);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(2f)]

@@ -69,6 +69,8 @@ public class PerformanceTests
         // A first round lets the pile settle and the pools (Aether's contacts, our pairs) grow to the
         // most this stage ever needs at once; after that nothing new should be made.
         for (int s = 0; s < 1000; s++) { Pace(s); scene.Steps(1); }
+        // More laps straight through the stepper, so the timing below is of jitted code at full tier.
+        for (int s = 0; s < 3000; s++) { Pace(s); world.Step(Phys.Step); world.DeliverContacts(); }
 
         int reportsBefore = counter.reports;
         var watch = new Stopwatch();
@@ -83,7 +85,7 @@ public class PerformanceTests
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        output.WriteLine($"{world.BodyCount} bodies, {world.ColliderCount} colliders: {watch.Elapsed.TotalMilliseconds * 1000 / 1000:F1} us per step, {bytes} bytes in 1000 steps");
+        output.WriteLine($"{world.BodyCount} bodies, {world.ColliderCount} colliders: {watch.Elapsed.TotalMicroseconds / 1000:F1} us per step, {bytes} bytes in 1000 steps");
         Assert.True(counter.reports > reportsBefore, "the floor heard its contacts");
         Assert.Equal(0, bytes);
 
