@@ -89,7 +89,7 @@ public static class Bidi
             k = end - 1;
         }
         // I1/I2: implicit levels.
-        Span<byte> lv = m <= 256 ? stackalloc byte[m] : new byte[m];
+        var lv = new byte[m];
         for (int k = 0; k < m; k++)
         {
             byte level = paragraphLevel;

@@ -16,7 +16,7 @@ sealed class Shaped
 }
 
 /// <summary>A stretch of a paragraph with one bidi level, script and font, in logical order.</summary>
-struct Item
+sealed class Item
 {
     public int Start, End;
     public byte Level;
@@ -24,6 +24,11 @@ struct Item
     public bool DisplayOrder;
     public int Font;
     public Shaped Glyphs;
+
+    public Item Part(int start, int end, int font) => new()
+    {
+        Start = start, End = end, Level = Level, Script = Script, DisplayOrder = DisplayOrder, Font = font,
+    };
 }
 
 /// <summary>
@@ -65,13 +70,9 @@ sealed class ParagraphBuilder
 {
     readonly HarfBuzzSharp.Buffer buffer = new();
 
-    static readonly Dictionary<Script, Language> Languages = new()
-    {
-        [Script.Latin] = new Language("en"), [Script.Greek] = new Language("el"), [Script.Cyrillic] = new Language("ru"),
-        [Script.Arabic] = new Language("ar"), [Script.Hebrew] = new Language("he"), [Script.Devanagari] = new Language("hi"),
-        [Script.Thai] = new Language("th"), [Script.Han] = new Language("zh"), [Script.Hiragana] = new Language("ja"),
-        [Script.Katakana] = new Language("ja"), [Script.Hangul] = new Language("ko"),
-    };
+    // Plain fields rather than a dictionary keyed by a struct, which costs a JIT pass at start-up.
+    static readonly Language En = new("en"), El = new("el"), Ru = new("ru"), Ar = new("ar"), He = new("he"),
+        Hi = new("hi"), Th = new("th"), Zh = new("zh"), Ja = new("ja"), Ko = new("ko");
     static readonly Language Neutral = new("und");
 
     public Paragraph Build(string text, int start, int end, FontChain chain)
@@ -104,7 +105,6 @@ sealed class ParagraphBuilder
         {
             var it = p.Items[k];
             it.Glyphs = Shape(span, it.Start, it.End, 0, span.Length, it.Level, it.Script, it.DisplayOrder, chain.Fonts[it.Font]);
-            p.Items[k] = it;
             Measure(p, it.Glyphs);
         }
         p.Sum = new float[n + 1];
@@ -123,8 +123,9 @@ sealed class ParagraphBuilder
             else scripts[i] = current;
         }
         // What comes before the first script takes that script.
-        int first = Array.FindIndex(scripts, s => s != Script.Invalid);
-        var lead = first < 0 ? Script.Latin : scripts[first];
+        int first = 0;
+        while (first < scripts.Length && scripts[first] == Script.Invalid) first++;
+        var lead = first == scripts.Length ? Script.Latin : scripts[first];
         for (int i = 0; i < scripts.Length && scripts[i] == Script.Invalid; i++) scripts[i] = lead;
     }
 
@@ -180,12 +181,12 @@ sealed class ParagraphBuilder
             }
             if (current >= 0 && f != current)
             {
-                p.Items.Add(run with { Start = from, End = i, Font = current });
+                p.Items.Add(run.Part(from, i, current));
                 from = i;
             }
             current = f;
         }
-        p.Items.Add(run with { Start = from, End = run.End, Font = Math.Max(0, current) });
+        p.Items.Add(run.Part(from, run.End, Math.Max(0, current)));
     }
 
     /// <summary>Shapes text[start, end) with the context text[ctxStart, ctxEnd) around it.</summary>
@@ -205,7 +206,7 @@ sealed class ParagraphBuilder
         buffer.Direction = rtl ? Direction.RightToLeft : Direction.LeftToRight;
         // Pre-shaped presentation forms are final glyphs already: no joining, no reordering.
         buffer.Script = displayOrder ? Script.Common : script;
-        buffer.Language = Languages.TryGetValue(script, out var lang) ? lang : Neutral;
+        buffer.Language = LanguageOf(script);
         buffer.ClusterLevel = ClusterLevel.MonotoneGraphemes;
         hb.Shape(buffer);
         var info = buffer.GetGlyphInfoSpan();
@@ -227,6 +228,11 @@ sealed class ParagraphBuilder
         }
         return r;
     }
+
+    static Language LanguageOf(Script s) =>
+        s == Script.Latin ? En : s == Script.Greek ? El : s == Script.Cyrillic ? Ru : s == Script.Arabic ? Ar
+        : s == Script.Hebrew ? He : s == Script.Devanagari ? Hi : s == Script.Thai ? Th : s == Script.Han ? Zh
+        : s == Script.Hiragana || s == Script.Katakana ? Ja : s == Script.Hangul ? Ko : Neutral;
 
     /// <summary>Adds the run's advances and ink to the characters its clusters start at.</summary>
     static void Measure(Paragraph p, Shaped g)

@@ -118,7 +118,7 @@ public sealed class TextLayoutEngine : IDisposable
     }
 
     /// <summary>A line as found by breaking, before its glyphs are placed (sizes in ems).</summary>
-    struct BrokenLine
+    sealed class BrokenLine
     {
         public Paragraph Para;
         public int Start, End;
@@ -155,7 +155,7 @@ public sealed class TextLayoutEngine : IDisposable
     }
 
     /// <summary>Baseline to baseline: the first font's spacing, stretched where ink reaches further, times the line spacing.</summary>
-    static float Advance(in BrokenLine above, in BrokenLine below, float spacing, ShapingFont primary) =>
+    static float Advance(BrokenLine above, BrokenLine below, float spacing, ShapingFont primary) =>
         (above.Descent + primary.LineGap + below.Ascent) * spacing;
 
     /// <summary>Greedy line breaking of every paragraph at a box width in ems.</summary>
