@@ -168,6 +168,7 @@ sealed class MusicRecipe : SoundRecipe
         foreach (var e in m.events)
             if (e.time >= end - 1e-9)
                 throw r.Error(tp, $"a note starts at beat {e.time / beatSeconds:0.##}, after the piece's {m.beats:0.##} beats");
+        m.Plan();
         return m;
     }
 
@@ -357,22 +358,40 @@ sealed class MusicRecipe : SoundRecipe
 
     public override short[] Render() => Synth.ToPcm(RenderMix(), gain);
 
-    // Output is mixed in this many stretches side by side; each stretch adds its notes in the same order
-    // every time, so the result does not depend on the number of cores.
-    const int Chunks = 32;
     // Noise voices get a few different grains so repeated hits do not sound stamped out.
     const int Grains = 4;
 
-    internal float[] RenderMix()
+    /// <summary>One distinct note of one voice: rendered once however often it is played.</summary>
+    struct DistinctNote
     {
-        int n = Samples;
-        const int R = Synth.Rate;
+        public int instrument, voice, gate, total;
+        public float from, to;
+        public uint seed;
+    }
 
-        // Music repeats itself: every distinct note of every voice is rendered once and mixed in as often
-        // as it is played. A note does not depend on where it sits, so this changes nothing but the time.
+    /// <summary>A stretch of a distinct note mixed in at a place, cut at the loop point.</summary>
+    struct Piece
+    {
+        public int at, from, length, note;
+        public float amp;
+        public bool echo;
+    }
+
+    DistinctNote[] distinct;
+    Piece[] pieces;
+
+    /// <summary>
+    /// Works out at load what a render will do. Music repeats itself: every distinct note of every voice is
+    /// rendered once and mixed in as often as it is played. A note does not depend on where it sits, so
+    /// this changes nothing but the time.
+    /// </summary>
+    void Plan()
+    {
+        const int R = Synth.Rate;
+        int n = Samples;
         var keys = new Dictionary<(int inst, int voice, float midi, int gate, int total, int grain), int>();
-        var unique = new List<(int inst, int voice, float midi, int gate, int total, uint seed)>();
-        var uses = new List<(int at, int note, float amp, bool echo)>();
+        var notes = new List<DistinctNote>();
+        var cut = new List<Piece>();
         for (int e = 0; e < events.Count; e++)
         {
             var ev = events[e];
@@ -383,74 +402,69 @@ sealed class MusicRecipe : SoundRecipe
                 double gateSec = float.IsNaN(v.length) ? ev.seconds : v.length;
                 int gate = Math.Max(1, (int)(gateSec * R));
                 int total = gate + (int)(v.release * R);
-                int at = (int)Math.Round((ev.time + v.start) * R);
                 int grain = v.wave == Wave.Noise ? e % Grains : 0;
                 // Pitch means nothing to noise or to a voice with a pitch of its own.
                 float midi = v.hasFreq || v.wave == Wave.Noise ? 0f : ev.midi;
-                var key = (ev.instrument, vi, midi, gate, total, grain);
-                if (!keys.TryGetValue(key, out int id))
+                if (!keys.TryGetValue((ev.instrument, vi, midi, gate, total, grain), out int id))
                 {
-                    id = unique.Count;
-                    keys[key] = id;
-                    unique.Add((ev.instrument, vi, midi, gate, total, v.seed ^ ((uint)grain * 2654435761u)));
+                    id = notes.Count;
+                    keys[(ev.instrument, vi, midi, gate, total, grain)] = id;
+                    float hz = Hz(midi);
+                    notes.Add(new DistinctNote
+                    {
+                        instrument = ev.instrument, voice = vi, gate = gate, total = total,
+                        from = v.hasFreq ? v.f0 : hz * v.r0, to = v.hasFreq ? v.f1 : hz * v.r1,
+                        seed = v.seed ^ ((uint)grain * 2654435761u),
+                    });
                 }
-                uses.Add((at, id, v.gain * inst.gain * ev.velocity, inst.echo));
-            }
-        }
-
-        // Scratch comes from the shared pool: a render would otherwise make tens of megabytes of garbage.
-        var pool = System.Buffers.ArrayPool<float>.Shared;
-        var notes = new float[unique.Count][];
-        var noteLen = new int[unique.Count];
-        var mix = new float[n];
-        float[] bus = null;
-        try
-        {
-            Parallel.For(0, unique.Count, u =>
-            {
-                var (ii, vi, midi, gate, total, seed) = unique[u];
-                var v = instruments[ii].voices[vi];
-                float hz = Hz(midi);
-                float fa = v.hasFreq ? v.f0 : hz * v.r0, fb = v.hasFreq ? v.f1 : hz * v.r1;
-                var buf = pool.Rent(total);
-                Array.Clear(buf, 0, total);
-                VoiceRenderer.Render(buf.AsSpan(0, total), v, fa, fb, gate, total, 1f, seed);
-                notes[u] = buf;
-                noteLen[u] = total;
-            });
-
-            // Where each use lands, cut at the loop point; a piece that does not loop drops what rings on.
-            var pieces = new List<(int at, int from, int len, int note, float amp, bool echo)>();
-            foreach (var (at0, id, amp, echo) in uses)
-            {
-                int len = noteLen[id], done = 0, at = at0 % n;
-                while (done < len)
+                // Where it lands, cut at the loop point; a piece that does not loop drops what rings on.
+                long start = (long)Math.Round((ev.time + v.start) * R);
+                if (start >= n && !loop) continue;
+                int at = (int)(start % n), done = 0;
+                float amp = v.gain * inst.gain * ev.velocity;
+                while (done < total)
                 {
-                    int l = Math.Min(len - done, n - at);
-                    pieces.Add((at, done, l, id, amp, echo));
+                    int l = Math.Min(total - done, n - at);
+                    cut.Add(new Piece { at = at, from = done, length = l, note = id, amp = amp, echo = inst.echo });
                     done += l;
                     at = 0;
                     if (!loop) break;
                 }
             }
+        }
+        distinct = notes.ToArray();
+        pieces = cut.ToArray();
+    }
 
+    // Output is mixed in this many stretches side by side; each stretch adds its notes in the same order
+    // every time, so the result does not depend on the number of cores.
+    const int Chunks = 32;
+
+    internal float[] RenderMix()
+    {
+        int n = Samples;
+        // Scratch comes from the shared pool: a render would otherwise make tens of megabytes of garbage.
+        var pool = System.Buffers.ArrayPool<float>.Shared;
+        var notes = new float[distinct.Length][];
+        var mix = new float[n];
+        float[] bus = null;
+        try
+        {
+            Parallel.For(0, distinct.Length, u =>
+            {
+                var d = distinct[u];
+                var buf = pool.Rent(d.total);
+                Array.Clear(buf, 0, d.total);
+                VoiceRenderer.Render(buf.AsSpan(0, d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
+                notes[u] = buf;
+            });
             if (effects.HasEcho)
             {
                 bus = pool.Rent(n);
                 Array.Clear(bus, 0, n);
             }
             int chunkLen = (n + Chunks - 1) / Chunks;
-            Parallel.For(0, Chunks, c =>
-            {
-                int from = c * chunkLen, to = Math.Min(n, from + chunkLen);
-                foreach (var p in pieces)
-                {
-                    int a = Math.Max(from, p.at), b = Math.Min(to, p.at + p.len);
-                    if (a >= b) continue;
-                    var target = p.echo ? bus : mix;
-                    VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes[p.note].AsSpan(p.from + a - p.at, b - a), p.amp);
-                }
-            });
+            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, mix, bus));
         }
         finally
         {
@@ -465,5 +479,17 @@ sealed class MusicRecipe : SoundRecipe
         }
         effects.ApplyReverb(mix, loop);
         return mix;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    void MixChunk(int from, int to, float[][] notes, float[] mix, float[] bus)
+    {
+        foreach (var p in pieces)
+        {
+            int a = Math.Max(from, p.at), b = Math.Min(to, p.at + p.length);
+            if (a >= b) continue;
+            var target = p.echo ? bus : mix;
+            VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes[p.note].AsSpan(p.from + a - p.at, b - a), p.amp);
+        }
     }
 }

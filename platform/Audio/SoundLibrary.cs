@@ -63,6 +63,7 @@ public sealed class SoundLibrary
                 }
             }
         }
+        if (lib.recipes.Values.Any(r => r is MusicRecipe)) Synth.WarmUp();
         return lib;
     }
 }

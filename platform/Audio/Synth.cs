@@ -29,6 +29,40 @@ public static class Synth
         return s.TryGetProperty("tempo", out _) ? MusicRecipe.Parse(s, r, place) : PlainSound.Parse(s, r, place);
     }
 
+    static int warmed;
+
+    // A tiny piece that goes through every part of the synthesiser once.
+    const string WarmUpPiece = """
+        {"name": "warm-up", "tempo": 240, "echo": {"beats": 0.25, "feedback": 0.3, "mix": 0.2}, "reverb": {"mix": 0.2},
+         "instruments": {"i": {"echo": true, "voices": [
+            {"wave": "saw", "lowpass": [900, 400], "q": 1, "drive": 1},
+            {"wave": "sine", "fm": 2, "fmindex": [2, 0], "vibrato": 1, "tremolo": [5, 0.5], "decay": 0.1},
+            {"wave": "square", "ratio": [1, 2], "lowpass": 800, "highpass": 100},
+            {"wave": "triangle", "bandpass": [500, 900]},
+            {"wave": "noise", "bandpass": 2000, "q": 3, "length": 0.05}]}},
+         "patterns": {"p": {"instrument": "i", "notes": "A3 C4+E4"}},
+         "sections": {"s": {"play": [{"pattern": "p"}]}}, "track": ["s"]}
+        """;
+
+    /// <summary>
+    /// Compiles the synthesiser's hot code on a spare core, once per process: the menu music is rendered
+    /// while the game starts, and would otherwise wait for the compiler too.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref warmed, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // Only a head start: whatever goes wrong here will show, with its place, when real sound renders.
+            try
+            {
+                using var doc = JsonDocument.Parse(WarmUpPiece);
+                Compile(doc.RootElement, "warm-up", "").Render();
+            }
+            catch (Exception) { }
+        }, null);
+    }
+
     /// <summary>Mix to 16-bit, soft-clipped so that loud mixes bend instead of cracking.</summary>
     internal static short[] ToPcm(float[] mix, float gain)
     {

@@ -96,74 +96,54 @@ sealed class EffectChain
     static readonly int[] AllpassDelays = { 113, 89 };
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] Comb(float[] input, int len, int delay, float room, float damp)
-    {
-        var line = new float[delay];
-        var outp = System.Buffers.ArrayPool<float>.Shared.Rent(len);
-        int w = 0;
-        float lp = 0f;
-        for (int k = 0; k < len; k++)
-        {
-            float y = line[w];
-            lp = y * (1f - damp) + lp * damp;
-            line[w] = input[k] + lp * room;
-            if (++w == delay) w = 0;
-            outp[k] = y;
-        }
-        return outp;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Reverb(float[] mix, bool loop)
     {
         int n = mix.Length;
         if (n < 2) return;
-        float room = reverbRoom, damp = reverbDamp, wet = reverbMix * 0.25f;
+        float room = reverbRoom, damp = reverbDamp, keep = 1f - damp, wet = reverbMix * 0.25f;
         // Looping: first run over the end so the start hears the room the end left ringing.
         int prime = 0;
         if (loop) prime = (int)Math.Min(n / 2, room > 0.01f ? (long)(CombDelays[^1] * (MathF.Log(1e-4f) / MathF.Log(room) + 2)) : 1000);
         int half = (n + 1) / 2, len = prime + half;
         var pool = System.Buffers.ArrayPool<float>.Shared;
-        var input = pool.Rent(len);
+        var tail = pool.Rent(half);
+        // All four combs and both all-passes in one pass: four chains side by side keep the core busy, and
+        // only the room's own output needs memory.
+        float[] c0 = new float[CombDelays[0]], c1 = new float[CombDelays[1]], c2 = new float[CombDelays[2]], c3 = new float[CombDelays[3]];
+        float[] a0 = new float[AllpassDelays[0]], a1 = new float[AllpassDelays[1]];
+        int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
+        float l0 = 0, l1 = 0, l2 = 0, l3 = 0;
         for (int k = 0; k < len; k++)
         {
             int i = k < prime ? n - 2 * (prime - k) : 2 * (k - prime);
             int j = i + 1 < n ? i + 1 : (loop ? 0 : i);
-            input[k] = 0.25f * (mix[i] + mix[j]);
-        }
-        var combs = new float[CombDelays.Length][];
-        Parallel.For(0, CombDelays.Length, c => combs[c] = Comb(input, len, CombDelays[c], room, damp));
-        pool.Return(input);
-        var sum = combs[0];
-        for (int c = 1; c < combs.Length; c++)
-        {
-            VoiceRenderer.Add(sum.AsSpan(0, len), combs[c].AsSpan(0, len));
-            pool.Return(combs[c]);
-        }
-        foreach (int d in AllpassDelays)
-        {
-            var line = new float[d];
-            int w = 0;
-            for (int k = 0; k < len; k++)
-            {
-                float x = sum[k], y = line[w];
-                line[w] = x + y * 0.5f;
-                if (++w == d) w = 0;
-                sum[k] = y - x;
-            }
+            float x = 0.25f * (mix[i] + mix[j]);
+            float y0 = c0[i0], y1 = c1[i1], y2 = c2[i2], y3 = c3[i3];
+            l0 = y0 * keep + l0 * damp; c0[i0] = x + l0 * room; if (++i0 == c0.Length) i0 = 0;
+            l1 = y1 * keep + l1 * damp; c1[i1] = x + l1 * room; if (++i1 == c1.Length) i1 = 0;
+            l2 = y2 * keep + l2 * damp; c2[i2] = x + l2 * room; if (++i2 == c2.Length) i2 = 0;
+            l3 = y3 * keep + l3 * damp; c3[i3] = x + l3 * room; if (++i3 == c3.Length) i3 = 0;
+            float sum = y0 + y1 + y2 + y3;
+            float z = a0[j0];
+            a0[j0] = sum + z * 0.5f; if (++j0 == a0.Length) j0 = 0;
+            sum = z - sum;
+            z = a1[j1];
+            a1[j1] = sum + z * 0.5f; if (++j1 == a1.Length) j1 = 0;
+            sum = z - sum;
+            if (k >= prime) tail[k - prime] = sum;
         }
         // Back to the full rate, halfway samples in between; past the end a loop goes on from its start.
         for (int i = 0; i < n; i++)
         {
-            int k = prime + (i >> 1);
-            float a = sum[k];
+            int k = i >> 1;
+            float a = tail[k];
             if ((i & 1) == 0) mix[i] += wet * a;
             else
             {
-                float b = k + 1 < len ? sum[k + 1] : (loop ? sum[prime] : a);
+                float b = k + 1 < half ? tail[k + 1] : (loop ? tail[0] : a);
                 mix[i] += wet * 0.5f * (a + b);
             }
         }
-        pool.Return(sum);
+        pool.Return(tail);
     }
 }
