@@ -5,7 +5,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Quietblade.Platform;
 
 /// <summary>
-/// A shape that takes part in contacts and queries. It belongs to the nearest Rigidbody2D on its object
+/// A shape that meets other shapes and that queries find. It belongs to the nearest Rigidbody2D on its object
 /// or above it; without one it is static, on a body of its own that follows the object when code moves
 /// it. Its shape follows the object's scale, and mirroring the object (a 180 degree turn about y or a
 /// negative x scale) mirrors the offset.
