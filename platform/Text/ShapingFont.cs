@@ -16,14 +16,16 @@ public sealed class ShapingFont : IDisposable
     Face face;
     HarfBuzzSharp.Font font;
     SKTypeface typeface;
-    bool opened;
+    // 0 not tried yet, 1 open, 2 failed; set once, under the lock, so fonts may be asked from any thread.
+    volatile int state;
+    readonly object gate = new();
 
     /// <summary>Time spent opening font files so far, over every font (for the start-up figures).</summary>
     public static long OpenTicks;
 
     public string Path { get; }
     public string Name => Path != null ? System.IO.Path.GetFileName(Path) : "default";
-    public bool Failed { get; private set; }
+    public bool Failed => state == 2;
     public int UnitsPerEm { get; private set; } = 1000;
     /// <summary>Above the baseline, below it and the gap between lines, in ems.</summary>
     public float Ascent { get; private set; } = 0.9f;
@@ -35,18 +37,29 @@ public sealed class ShapingFont : IDisposable
     /// <summary>A font read from a typeface Skia already has (the system default when there are no font files).</summary>
     public ShapingFont(SKTypeface typeface) { given = typeface; }
 
-    public bool IsOpen => opened && !Failed;
+    public bool IsOpen => state == 1;
 
     bool Open()
     {
-        if (opened) return !Failed;
-        opened = true;
+        int st = state;
+        if (st != 0) return st == 1;
+        lock (gate)
+        {
+            if (state == 0) state = Load() ? 1 : 2;
+            return state == 1;
+        }
+    }
+
+    bool Load()
+    {
         long t0 = Stopwatch.GetTimestamp();
         try
         {
             if (given != null)
             {
-                using var stream = given.OpenStream(out int index);
+                // The blob owns the stream from here on and disposes it when released.
+                var stream = given.OpenStream(out int index);
+                if (stream == null) return false;
                 blob = stream.ToHarfBuzzBlob();
                 face = new Face(blob, index);
             }
@@ -55,7 +68,7 @@ public sealed class ShapingFont : IDisposable
                 blob = Blob.FromFile(Path);
                 face = new Face(blob, 0);
             }
-            if (face.GlyphCount <= 0) { Failed = true; return false; }
+            if (face.GlyphCount <= 0) return false;
             UnitsPerEm = Math.Max(16, face.UnitsPerEm);
             font = new HarfBuzzSharp.Font(face);
             font.SetFunctionsOpenType();
@@ -69,13 +82,13 @@ public sealed class ShapingFont : IDisposable
         }
         catch (Exception)
         {
-            Failed = true;
+            return false;
         }
         finally
         {
             Interlocked.Add(ref OpenTicks, Stopwatch.GetTimestamp() - t0);
         }
-        return !Failed;
+        return true;
     }
 
     /// <summary>HarfBuzz's font at a scale of one unit per font unit; null when the file does not open.</summary>
@@ -87,7 +100,7 @@ public sealed class ShapingFont : IDisposable
     /// <summary>The glyph a character maps to without shaping; 0 when the font lacks it.</summary>
     public uint GlyphOf(int cp) => Open() && font.TryGetNominalGlyph((uint)cp, out uint g) ? g : 0;
 
-    /// <summary>Top of the ink above the baseline and its bottom below it, in ems.</summary>
+    /// <summary>A glyph's ink: top above the baseline, bottom below it, left and right of its origin, in ems.</summary>
     public void InkOf(uint glyph, out float top, out float bottom, out float left, out float right)
     {
         if (Open() && font.TryGetGlyphExtents(glyph, out var e))
@@ -108,21 +121,28 @@ public sealed class ShapingFont : IDisposable
         get
         {
             if (typeface != null) return typeface;
-            if (given != null) return typeface = given;
-            long t0 = Stopwatch.GetTimestamp();
-            typeface = SKTypeface.FromFile(Path) ?? SKTypeface.Default;
-            Interlocked.Add(ref OpenTicks, Stopwatch.GetTimestamp() - t0);
-            return typeface;
+            lock (gate)
+            {
+                if (typeface != null) return typeface;
+                long t0 = Stopwatch.GetTimestamp();
+                var t = given ?? SKTypeface.FromFile(Path) ?? SKTypeface.Default;
+                Interlocked.Add(ref OpenTicks, Stopwatch.GetTimestamp() - t0);
+                return typeface = t;
+            }
         }
     }
 
     public void Dispose()
     {
-        font?.Dispose();
+        lock (gate)
+        {
+            font?.Dispose();
         face?.Dispose();
         blob?.Dispose();
-        if (typeface != null && typeface != given && typeface != SKTypeface.Default) typeface.Dispose();
-        font = null; face = null; blob = null; typeface = null;
+            if (typeface != null && typeface != given && typeface != SKTypeface.Default) typeface.Dispose();
+            font = null; face = null; blob = null; typeface = null;
+            if (state == 1) state = 0;
+        }
     }
 }
 

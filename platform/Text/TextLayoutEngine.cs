@@ -72,7 +72,8 @@ public sealed class TextLayoutEngine : IDisposable
         lock (gate)
         {
             var chain = ChainLocked(r.Font ?? "");
-            var text = (r.Text ?? "").Replace("\r\n", "\n");
+            // Tabs are spaces to interface text; a lone carriage return ends a line like a line feed.
+            var text = (r.Text ?? "").Replace("\r\n", "\n").Replace('\r', '\n').Replace('\t', ' ');
             float scale = r.PixelScale > 0 ? r.PixelScale : 1f;
             float boxW = Math.Max(0f, r.BoxWidth * scale), boxH = Math.Max(0f, r.BoxHeight * scale);
             bool wrap = r.Horizontal == HorizontalWrapMode.Wrap;

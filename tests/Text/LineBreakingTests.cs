@@ -95,14 +95,18 @@ public class LineBreakingTests
         Assert.Equal("Supercalifragilisticexpialidocious", string.Concat(b.Lines.Select(l => TextKit.Shown(b, l))));
     }
 
-    [Fact]
-    public void Overflow_keeps_one_line_per_paragraph_however_narrow_the_box()
+    [Theory]
+    [InlineData("Play\nAgain")]
+    [InlineData("Play\r\nAgain")]
+    [InlineData("Play\rAgain")]
+    public void Overflow_keeps_one_line_per_paragraph_however_narrow_the_box(string twoParagraphs)
     {
         var one = TextKit.Lay(Long, 300);
         var line = Assert.Single(one.Lines);
         Assert.True(line.Width > 600);
-        var two = TextKit.Lay("Play\nAgain", 10);
+        var two = TextKit.Lay(twoParagraphs, 10);
         Assert.Equal(new[] { "Play", "Again" }, two.Lines.Select(l => TextKit.Shown(two, l)).ToArray());
+        Assert.Equal(0, two.Missing);
     }
 
     public static TheoryData<string, string, float, float> Fits => new()
