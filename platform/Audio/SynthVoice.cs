@@ -83,8 +83,6 @@ static class VoiceRenderer
     const int TableSize = 2048;
     // One extra entry so the interpolation never needs to wrap.
     static readonly float[] sine = MakeSine();
-    // Filter coefficients are refreshed this often while a cutoff sweeps.
-    const int CoefEvery = 16;
 
     static float[] MakeSine()
     {
@@ -135,6 +133,7 @@ static class VoiceRenderer
 
     static float SvfG(float cut) => MathF.Tan(MathF.PI * Math.Clamp(cut, 10f, 0.45f * Rate) / Rate);
 
+    // Sweeping pitches and cutoffs are taken up afresh every block: 3 ms, too short to hear as steps.
     const int Block = 64;
 
     // The hot loops are compiled fully at once: the menu music is rendered while the game starts, before
