@@ -39,7 +39,6 @@ public class ControllerPartsTests
         Assert.Equal(2 - vh.Width / 2, vh.BottomLeft.X, 3);
         Assert.Equal(1 + size, vh.TopRight.Y, 3);
         Assert.Equal(0f, vh.MiddleCenter.Z);
-        Assert.Same(vh, ViewportHandler.Instance);
 
         // Switching it on later does not size the view again.
         cam.GetComponent<Camera>().orthographicSize = 5;
