@@ -1,4 +1,5 @@
 using Quietblade.Platform;
+using Quietblade.Platform.Animation;
 
 namespace Quietblade.Scripts;
 
@@ -6,4 +7,15 @@ namespace Quietblade.Scripts;
 public sealed class TutunmaBody : Component
 {
     public AssassinControl AssassinControl;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        var o = other.gameObject;
+        if (o.tag == "ElectricWire" && AssassinControl != null) StartCoroutine(AssassinControl.ElectricDeath(o, o.tag));
+        if (o.tag == "HayletBolge")
+        {
+            var an = o.GetComponent<Animator>();
+            if (an != null) an.enabled = true;
+        }
+    }
 }
