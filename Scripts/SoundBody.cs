@@ -16,6 +16,12 @@ public sealed class SoundBody : Component
     public override void Awake() => gk = SoundSwitch.Controller(this);
 
     /// <summary>A solid contact of this object has started.</summary>
+    /// <summary>Any solid contact that starts counts as an impact.</summary>
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.gameObject != null && collision.gameObject.IsAlive) Deyme();
+    }
+
     public void Deyme()
     {
         if (deyme) return;

@@ -32,6 +32,9 @@ public static class Launcher
             return 1;
         }
 
+        // Music takes tens of milliseconds to make: start on the menu's while the window opens.
+        if (!o.Headless) WarmMusic(content);
+
         SettingsStore settings;
         try
         {
@@ -80,6 +83,17 @@ public static class Launcher
         }
         Finish(host, o, settings, log);
         return code;
+    }
+
+    static void WarmMusic(ContentLibrary content)
+    {
+        var names = content.Sounds.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal))
+            .OrderBy(n => n == "music_menu" ? 0 : 1).ToArray();
+        var clips = names.Select(content.Sounds.Get).Where(c => c != null).ToArray();
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            foreach (var c in clips) _ = c.Samples;
+        });
     }
 
     static int RunHeadless(GameHost host, Options o)

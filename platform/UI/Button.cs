@@ -26,8 +26,8 @@ public sealed class Button : UIElement, IPointerDownHandler, IPointerUpHandler, 
     public List<PersistentCall> onClick = new();
     public List<PersistentCall> onPointerDown = new();
     public List<PersistentCall> onPointerUp = new();
-    /// <summary>Scale while held, for a little press feedback.</summary>
-    public float pressedScale = 0.94f;
+    /// <summary>Scale while held. 1 by default: the game's press-effect components do the dipping.</summary>
+    public float pressedScale = 1f;
 
     public bool isPressed { get; private set; }
     System.Numerics.Vector3 restScale;

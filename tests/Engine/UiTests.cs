@@ -69,6 +69,7 @@ public class UiTests
     public void A_press_dips_the_button_and_the_release_restores_its_scale()
     {
         var (_, ui, _, _, front) = Setup();
+        front.pressedScale = 0.94f;
         ui.PointerDownOn(front.gameObject);
         Assert.True(front.transform.localScale.X < 1f);
         ui.PointerUpOn(front.gameObject);
