@@ -87,7 +87,7 @@ public class QueryTests
     public void Queries_make_no_garbage()
     {
         var scene = Row();
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 300; i++)
         {
             Physics2D.Raycast(scene, Vector2.Zero, Vector2.UnitX, 100f, Physics2D.AllLayers, true);
             Physics2D.OverlapPoint(scene, new Vector2(4f, 0f));
