@@ -38,8 +38,9 @@ public sealed class Button : UIElement, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerDown()
     {
         if (!interactable) return;
-        if (!isPressed)
+        if (!isPressed && pressedScale != 1f)
         {
+            dipped = true;
             restScale = transform.localScale;
             transform.localScale = restScale * pressedScale;
         }
@@ -49,8 +50,7 @@ public sealed class Button : UIElement, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerUp()
     {
-        if (isPressed) transform.localScale = restScale;
-        isPressed = false;
+        Restore();
         if (!interactable) return;
         foreach (var c in onPointerUp) c.Invoke();
     }
@@ -62,9 +62,15 @@ public sealed class Button : UIElement, IPointerDownHandler, IPointerUpHandler, 
         Clicked?.Invoke();
     }
 
-    public override void OnDisable()
+    public override void OnDisable() => Restore();
+
+    // Only a dip this button made is undone, so press effects on the same object keep their own scaling.
+    void Restore()
     {
-        if (isPressed) transform.localScale = restScale;
+        if (dipped) transform.localScale = restScale;
+        dipped = false;
         isPressed = false;
     }
+
+    bool dipped;
 }

@@ -66,6 +66,20 @@ public class UiTests
     }
 
     [Fact]
+    public void A_button_that_does_not_dip_leaves_the_scale_to_others()
+    {
+        var (_, ui, _, _, front) = Setup();
+        for (int i = 0; i < 5; i++)
+        {
+            ui.PointerDownOn(front.gameObject);
+            front.transform.localScale *= 0.9f;
+            ui.PointerUpOn(front.gameObject);
+            front.transform.localScale *= 1.11f;
+        }
+        Assert.InRange(front.transform.localScale.X, 0.99f, 1f);
+    }
+
+    [Fact]
     public void A_press_dips_the_button_and_the_release_restores_its_scale()
     {
         var (_, ui, _, _, front) = Setup();

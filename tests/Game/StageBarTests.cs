@@ -73,6 +73,15 @@ public class StageBarTests
         Assert.Same(bar.circlesname[0].transform, h.Scene.Find("StageTick(Clone)").transform.parent);
     }
 
+    [Fact]
+    public void Many_presses_leave_a_button_at_almost_its_size()
+    {
+        var h = Menu(_ => { });
+        var next = h.Scene.Find("Next");
+        for (int i = 0; i < 20; i++) h.UI.Click(next);
+        Assert.InRange(next.transform.localScale.X, 0.97f, 0.99f);
+    }
+
     [Theory]
     [InlineData(18, 18, "Speedrun")]
     [InlineData(999, 18, "Speedrun")]
