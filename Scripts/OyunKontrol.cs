@@ -1,13 +1,402 @@
+using System.Numerics;
 using Quietblade.Platform;
 using Quietblade.Platform.Animation;
 
 namespace Quietblade.Scripts;
 
-/// <summary>The in-game control panel on "OyunKontrol".</summary>
-public sealed class OyunKontrol : Component
+/// <summary>
+/// The in-game control panel on "OyunKontrol": the on-screen direction, knife and let-go buttons that
+/// set the assassin's input flags, and the settings panel (resume, menu, replay, the three switches and
+/// the speedrun timer) that stops game time while it is open.
+/// </summary>
+public sealed class OyunKontrol : Component, IApplicationFocusHandler
 {
-    public Animator speedruntimer;
+    public GameObject Assassin;
+    public AssassinControl ac;
     public Stage stage;
+    public Animator Kontrol;
+    public GK gk;
+    public Animator speedruntimer;
+    public GameObject Trip;
+    public Text SoundText;
+    public Text VibrationText;
+    public Text MusicText;
+    public List<LanguageR> lr = new();
+    /// <summary>The dimmed shade and the panel window, shown while "durum" of Kontrol is true.</summary>
+    public GameObject PauseShade;
+    public GameObject PauseWindow;
+
+    // The window pops in over this many real seconds; game time is stopped by then.
+    const float PopTime = 0.18f;
+    const float PopFrom = 0.85f;
+    float popAge = PopTime;
+    Vector3 windowScale = Vector3.One;
+
+    public override void Awake()
+    {
+        if (PauseWindow != null) windowScale = PauseWindow.transform.localScale;
+    }
+
+    public override void OnEnable() => ShowPanel(IsOpen);
+
+    /// <summary>The settings panel is open while the panel's machine says so, whoever set it.</summary>
+    public bool IsOpen => Kontrol != null && Kontrol.GetBool("durum");
+
+    public override void Update()
+    {
+        ShowPanel(IsOpen);
+        if (popAge >= PopTime || PauseWindow == null) return;
+        // Real time: the panel must open while game time is stopped.
+        popAge = MathF.Min(PopTime, popAge + Time.unscaledDeltaTime);
+        PauseWindow.transform.localScale = windowScale * PopScale(popAge / PopTime);
+    }
+
+    static float PopScale(float k)
+    {
+        k = Math.Clamp(k, 0f, 1f);
+        float eased = k * k * (3f - 2f * k);
+        return PopFrom + (1f - PopFrom) * eased;
+    }
+
+    void ShowPanel(bool open)
+    {
+        if (PauseShade != null && PauseShade.activeSelf != open) PauseShade.SetActive(open);
+        if (PauseWindow == null || PauseWindow.activeSelf == open) return;
+        PauseWindow.SetActive(open);
+        if (open)
+        {
+            popAge = 0f;
+            PauseWindow.transform.localScale = windowScale * PopFrom;
+        }
+        else
+        {
+            popAge = PopTime;
+            PauseWindow.transform.localScale = windowScale;
+        }
+    }
+
+    // ---------- partners ----------
+
+    // Settings() is the panel's own operation, so the stored settings go by another name here.
+    SettingsStore Store => scene.Settings;
+
+    // The assassin and the stage hand themselves over at their start; a panel that missed it looks them up.
+    AssassinControl Character()
+    {
+        if (ac != null && GameObject.Alive(ac.gameObject)) return ac;
+        var o = Find("Assassin");
+        var found = o != null ? o.GetComponent<AssassinControl>() : null;
+        if (found != null)
+        {
+            ac = found;
+            Assassin = o;
+        }
+        return found;
+    }
+
+    Stage RunningStage()
+    {
+        if (stage != null && GameObject.Alive(stage.gameObject) && !stage.gameObject.IsBeingDestroyed) return stage;
+        var root = FindWithTag("stage");
+        stage = root != null ? root.GetComponentInChildren<Stage>() : null;
+        return stage;
+    }
+
+    GK Controller()
+    {
+        if (gk == null || !GameObject.Alive(gk.gameObject)) gk = SoundSwitch.Controller(this);
+        return gk;
+    }
+
+    /// <summary>The living character, or null: presses made while he is dead are ignored.</summary>
+    AssassinControl Alive()
+    {
+        var c = Character();
+        return c == null || c.Death ? null : c;
+    }
+
+    // ---------- direction and knife buttons ----------
+
+    public void SagBasma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        bool wall = c.bd != null && c.bd.deymesag;
+        if (!wall && !c.SBasma)
+        {
+            c.Horizonal = 1;
+            c.transform.localEulerAngles = Vector3.Zero;
+            // On a wall, right only moves him when the climb was started with left held.
+            if (c.TirmanmaDurumu) c.Horizonal = c.Tridinal == 1 ? 1 : 0;
+        }
+        c.sagbasma = true;
+        c.sagsurekli = true;
+        c.sagextra = true;
+    }
+
+    public void SagBirakma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        c.sagsurekli = false;
+        c.sagextra = false;
+        c.sagbirakma = true;
+    }
+
+    public void SolBasma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        bool wall = c.bd != null && c.bd.deymesol;
+        if (!wall && !c.SBasma)
+        {
+            c.Horizonal = -1;
+            c.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+            if (c.TirmanmaDurumu) c.Horizonal = c.Tridinal == 2 ? -1 : 0;
+        }
+        c.solbasma = true;
+        c.solsurekli = true;
+        c.solextra = true;
+    }
+
+    public void SolBirakma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        c.solsurekli = false;
+        c.solextra = false;
+        c.solbirakma = true;
+    }
+
+    public void YukariBasma()
+    {
+        var c = Alive();
+        if (c == null || c.SBasma) return;
+        c.yukaribasma = true;
+        c.yukarisurekli = true;
+    }
+
+    public void YukariBirakma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        c.yukaribasma = false;
+        c.yukarisurekli = false;
+    }
+
+    public void AssagiBasma()
+    {
+        var c = Alive();
+        if (c == null) return;
+        c.assagibasma = true;
+    }
+
+    /// <summary>Bound for symmetry: a down press stays pending until the character has used it.</summary>
+    public void AssagiBirakma() { }
+
+    public void BicakBasmak()
+    {
+        var c = Alive();
+        if (c == null) return;
+        c.bicakbasma = true;
+    }
+
+    public void TripBirak() => Alive()?.TripBirak();
+
+    // ---------- settings panel ----------
+
+    /// <summary>
+    /// While the transition screen is up a stage is being left or rebuilt: opening the panel then would stop
+    /// the sequence behind the cover where no button can be reached, and a second Menu or Replay would build
+    /// a second stage.
+    /// </summary>
+    bool InTransition
+    {
+        get
+        {
+            var g = Controller();
+            return g?.GecisEkrani != null && g.GecisEkrani.activeInHierarchy;
+        }
+    }
+
+    public void Settings()
+    {
+        if (InTransition) return;
+        Kontrol?.SetBool("durum", true);
+        ShowPanel(true);
+        TusKontrol();
+        DisableLabels();
+        TimeScaleDurdurma();
+        var s = RunningStage();
+        if (s != null && s.StageNo == 0)
+        {
+            // The tutorial's hints would otherwise blink on over the panel.
+            HideHint("Sag");
+            HideHint("Ust");
+        }
+    }
+
+    void HideHint(string hint)
+    {
+        var o = Find(hint);
+        var a = o != null ? o.GetComponent<Animator>() : null;
+        if (a == null) return;
+        a.SetBool("On", false);
+        a.enabled = false;
+    }
+
+    public void KapatVeResume()
+    {
+        Time.timeScale = 1f;
+        DisableLabels();
+        Kontrol?.SetBool("durum", false);
+        ShowPanel(false);
+    }
+
+    public void Menu()
+    {
+        var g = Controller();
+        if (g == null || InTransition) return;
+        Time.timeScale = 1f;
+        DisableLabels();
+        g.Show = false;
+        if (g.speedrun)
+        {
+            g.SpeedrunMedal = 0;
+            g.speedrun = false;
+            g.speedruntimer = false;
+            Store.SetInt("stageno", 0);
+            // The run is over: its clock does not stay on the menu.
+            g.SpeedRunClosed();
+        }
+        StartCoroutine(g.Menu());
+        RunningStage()?.NotificationsDelete();
+    }
+
+    public void Replay()
+    {
+        var g = Controller();
+        if (g == null || InTransition) return;
+        Time.timeScale = 1f;
+        DisableLabels();
+        if (g.speedrun)
+        {
+            g.replay = true;
+            g.speedruntimer = true;
+            g.SpTime = 0f;
+            Store.SetInt("stageno", 0);
+        }
+        g.NewStage(Store.GetInt("stageno"));
+        RunningStage()?.NotificationsDelete();
+    }
+
+    public void Vibration()
+    {
+        if (Store.GetInt("vibration") != 0)
+        {
+            Store.SetInt("vibration", 0);
+            SetText(VibrationText, "Vibrate:On");
+        }
+        else
+        {
+            Store.SetInt("vibration", 1);
+            SetText(VibrationText, "Vibrate:Off");
+        }
+        DisableLabels();
+        TusKontrol();
+    }
+
+    public void Music()
+    {
+        float volume;
+        if (Store.GetInt("music") != 0)
+        {
+            Store.SetInt("music", 0);
+            SetText(MusicText, "Music:On");
+            volume = GK.MusicVolume;
+        }
+        else
+        {
+            Store.SetInt("music", 1);
+            SetText(MusicText, "Music:Off");
+            volume = 0f;
+        }
+        SetVolume(FindWithTag("GameMusic"), volume);
+        DisableLabels();
+        Controller()?.StageGameMusic();
+        TusKontrol();
+    }
+
+    public void Sound()
+    {
+        float volume;
+        var g = Controller();
+        if (Store.GetInt("sound") != 0)
+        {
+            // The confirming click plays although sound was still off when it was pressed.
+            if (g != null) SoundSwitch.Play(g.ses, g.clip, 1);
+            Store.SetInt("sound", 0);
+            SetText(SoundText, "Sound:On");
+            volume = 1f;
+        }
+        else
+        {
+            Store.SetInt("sound", 1);
+            SetText(SoundText, "Sound:Off");
+            volume = 0f;
+        }
+        var s = RunningStage();
+        if (s != null && s.StageNo == 16)
+        {
+            SetVolume(Find("TestereBolge"), volume);
+            SetVolume(Find("Alarm"), volume);
+        }
+        else if (s != null && s.StageNo == 17) SetVolume(Find("Alarm (2)"), volume);
+        DisableLabels();
+        TusKontrol();
+    }
+
+    static void SetVolume(GameObject o, float v)
+    {
+        var a = o != null ? o.GetComponent<AudioSource>() : null;
+        if (a != null) a.Volume = v;
+    }
 
     public void SpeedRunTimerButton() => speedruntimer?.SetTrigger("opened");
+
+    /// <summary>Stops scaled game time: movement, physics and every timed sequence.</summary>
+    public void TimeScaleDurdurma() => Time.timeScale = 0f;
+
+    /// <summary>Relabels the three switches from the stored flags (0 = on) and puts every label into the language.</summary>
+    public void TusKontrol()
+    {
+        SetText(MusicText, Store.GetInt("music") == 1 ? "Music:Off" : "Music:On");
+        SetText(SoundText, Store.GetInt("sound") == 1 ? "Sound:Off" : "Sound:On");
+        SetText(VibrationText, Store.GetInt("vibration") == 1 ? "Vibrate:Off" : "Vibrate:On");
+        foreach (var l in lr)
+            if (l != null) l.enabled = true;
+        foreach (var l in lr) l?.ReText();
+        foreach (var l in lr) l?.ReLanguage();
+    }
+
+    void DisableLabels()
+    {
+        foreach (var l in lr)
+            if (l != null) l.enabled = false;
+    }
+
+    static void SetText(Text t, string s)
+    {
+        if (t != null) t.text = s;
+    }
+
+    // ---------- window focus ----------
+
+    /// <summary>Leaving the window mid-stage pauses the game; coming back leaves the choice to the player.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !isActiveAndEnabled || IsOpen) return;
+        if (FindWithTag("stage") == null) return;
+        Settings();
+    }
 }
