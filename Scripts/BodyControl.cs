@@ -109,14 +109,16 @@ public sealed class BodyControl : Component
         if (ac == null || !ac.tutunma) return;
         string t = other.gameObject.tag;
         if (t != "stop" && t != "Place") return;
-        // Against a wall while hanging: stop, and keep that way shut.
-        if (ac.Horizonal == 1)
+        // Against a wall while hanging: stop, and keep the way into the wall shut. Only the way into it:
+        // moving off a wall still overlapped must not be stopped too, or the hang would be stuck there.
+        bool wallRight = other.bounds.center.X > transform.position.X;
+        if (ac.Horizonal == 1 && wallRight)
         {
             deymesag = true;
             ac.Horizonal = 0;
         }
         if (ac.Horizonal == 0) deymeyukari = true;
-        if (ac.Horizonal == -1)
+        if (ac.Horizonal == -1 && !wallRight)
         {
             ac.Horizonal = 0;
             deymesol = true;
