@@ -1,0 +1,11 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>The let-go button shown while the assassin hangs from a ledge.</summary>
+public sealed class Trip : Component
+{
+    public OyunKontrol ok;
+
+    public void TripAt() => ok?.TripBirak();
+}
