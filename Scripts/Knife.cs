@@ -1,0 +1,134 @@
+using System.Numerics;
+using Quietblade.Platform;
+using Quietblade.Platform.Animation;
+
+namespace Quietblade.Scripts;
+
+/// <summary>
+/// The assassin's knife zone ("KnifeZone"), shown for a moment at each throw: what a throw does to the
+/// stages' puzzle pieces (stones, the lever, saw outlets, wall switches, the boss). It lives with the
+/// character, so its counters last the whole stage.
+/// </summary>
+public sealed class Knife : Component
+{
+    public GameObject kivilcimSag;
+    public GameObject KivilcimSol;
+    public bool dungeon;
+    public int salter;
+
+    // Sparks fly this far from the stone, towards the side the knife came from.
+    const float SparkOffset = 0.3f;
+    const int SparkClip = 10;
+
+    readonly List<GameObject> villagers = new();
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other == null) return;
+        Hit(other.gameObject);
+    }
+
+    /// <summary>Every row is tried in turn; one object can answer to several.</summary>
+    public void Hit(GameObject gm)
+    {
+        if (gm == null) return;
+        string n = gm.name;
+        // A stone by the burning wood sparks too; the wood's hit count and fire belong to its own component.
+        if (gm.CompareTag("Stone") || gm.CompareTag("StoneFirely")) Sparks(gm);
+        if (n == "BarKol" && !dungeon) DungeonLever(gm);
+        if (n is "TestereCikis1" or "TestereCikis2" or "TestereCikis3") SawOutlet(gm, n[^1] - '0');
+        if (n is "Salter" or "Salter2" or "Salter3") WallSwitch(gm);
+        if (n == "BadManZone") Boss(gm);
+    }
+
+    // ---------- rows ----------
+
+    void DungeonLever(GameObject lever)
+    {
+        SetCollider(lever, false);
+        StartAnimator(Find("BarKol"));
+        StartAnimator(Find("BarDumen"));
+        StartAnimator(Find("DungeonBar"));
+        dungeon = true;
+        var dungeonSprite = Find("Dungeon")?.GetComponent<SpriteRenderer>();
+        // The opened dungeon is drawn over the villagers it lets out.
+        if (dungeonSprite != null) dungeonSprite.sortingOrder = 13;
+        villagers.Clear();
+        FindGameObjectsWithTag("villager", villagers);
+        foreach (var v in villagers)
+        {
+            SetCollider(v, true);
+            var body = v.GetComponent<Rigidbody2D>();
+            if (body != null) body.bodyType = RigidbodyType2D.Dynamic;
+        }
+        StageRules()?.GameFinish();
+    }
+
+    void SawOutlet(GameObject outlet, int no)
+    {
+        SetCollider(outlet, false);
+        StartAnimator(Find("TestereKol" + no));
+    }
+
+    void WallSwitch(GameObject sw)
+    {
+        // Each switch turns its own collider off, so a second throw at it never counts.
+        salter++;
+        SetCollider(sw, false);
+        StartAnimator(sw);
+        if (salter == 3)
+        {
+            StartAnimator(Find("Kapi"));
+            StartAnimator(Find("Kapi2"));
+        }
+    }
+
+    void Boss(GameObject zone)
+    {
+        zone.SetActive(false);
+        var ac = Find("Assassin")?.GetComponent<AssassinControl>();
+        if (ac != null)
+        {
+            ac.dusmansayisizamanlama = Time.time + 0.1f;
+            ac.DusmanSayisi++;
+        }
+        var rules = StageRules();
+        rules?.AddEnemyDeath();
+        rules?.GameFinish();
+    }
+
+    // ---------- sparks ----------
+
+    void Sparks(GameObject stone)
+    {
+        var gko = Find("GenelKontrol");
+        var gk = gko != null ? gko.GetComponent<GK>() : null;
+        gk?.PlayClip(SparkClip);
+        var at = stone.transform.position;
+        bool fromLeft = at.X < transform.position.X;
+        var template = fromLeft ? kivilcimSag : KivilcimSol;
+        if (template == null) return;
+        float x = fromLeft ? at.X + SparkOffset : at.X - SparkOffset;
+        Instantiate(template, new Vector3(x, at.Y, 0f), template.transform.localEulerAngles);
+    }
+
+    // ---------- helpers ----------
+
+    IAssassinStage StageRules()
+    {
+        var root = FindWithTag("stage");
+        return root != null ? root.GetComponent<IAssassinStage>() : null;
+    }
+
+    static void SetCollider(GameObject o, bool on)
+    {
+        var box = o != null ? o.GetComponent<BoxCollider2D>() : null;
+        if (box != null) box.enabled = on;
+    }
+
+    static void StartAnimator(GameObject o)
+    {
+        var a = o != null ? o.GetComponent<Animator>() : null;
+        if (a != null) a.enabled = true;
+    }
+}
