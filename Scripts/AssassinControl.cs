@@ -135,15 +135,18 @@ public sealed class AssassinControl : Component
     void RegisterWithPanel()
     {
         var panel = Find("OyunKontrol");
-        var ok = panel != null ? panel.GetComponent<OyunKontrol>() : null;
+        // A hidden panel is not found by name; the controller still knows it.
+        var ok = panel != null ? panel.GetComponent<OyunKontrol>() : gk?.ok;
         if (ok == null) return;
-        // The panel's Assassin and ac fields are set here once the panel has them.
+        ok.Assassin = gameObject;
+        ok.ac = this;
     }
 
     /// <summary>Shows or hides the panel's let-go button.</summary>
     internal void TripButton(bool shown)
     {
-        // The panel's let-go button (its Trip object) is shown and hidden here once the panel has it.
+        var trip = gk != null && gk.ok != null ? gk.ok.Trip : null;
+        trip?.SetActive(shown);
     }
 
     public IEnumerator<Wait> StartWalking()

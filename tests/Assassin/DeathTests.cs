@@ -260,6 +260,25 @@ public class DeathTests
         return (host, rig);
     }
 
+    [Fact]
+    public void On_the_real_stage_the_panel_knows_the_assassin_and_shows_the_let_go_button_while_hanging()
+    {
+        var (host, r) = OnRealStage();
+        var ok = host.Gk().ok;
+        Assert.Same(r.ac, ok.ac);
+        Assert.Same(r.assassin, ok.Assassin);
+        var trip = new GameObject("Trip");
+        ok.Trip = trip;
+        trip.SetActive(false);
+        r.Solid("Ledge", new Vector2(0f, 2.4f), new Vector2(3f, 0.2f), "TriggerObject");
+        r.Press(Key.W);
+        Assert.True(r.Until(() => r.ac.tutunma, 1f));
+        Assert.True(trip.activeSelf);
+        r.Seconds(0.5f);
+        r.Press(Key.S);
+        Assert.False(trip.activeSelf);
+    }
+
     static GameObject RebuiltStage(GameHost h, Rig r)
     {
         var s = h.Scene.FindWithTag("stage");
