@@ -205,8 +205,8 @@ public class CharacterContentTests
     public static TheoryData<string, float, float, float> Jumps => new()
     {
         // name, start x, x at which to jump, x that must be passed standing on the ground again
-        { "over the one-unit step", -7.0f, -6.35f, -4.3f },
-        { "across the two-unit pit", -4.9f, -3.9f, -1.2f },
+        { "over the one-unit step", -8.6f, -8.1f, -5.4f },
+        { "across the two-unit pit", -4.5f, -2.6f, 0.4f },
     };
 
     [Theory]

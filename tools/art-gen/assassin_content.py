@@ -398,36 +398,36 @@ def ground(name, x0, x1):
 
 def training_stage():
     kids = [
-        ground("GroundLeft", -9.5, -3.6),
+        ground("GroundLeft", -9.5, -1.9),
         # a knee-high block, one unit tall, to jump over or onto
-        solid("Step", "Place", -5.8, -4.8, GROUND_TOP, GROUND_TOP + 1.0, "block_stone", pivot_top=False),
+        solid("Step", "Place", -6.8, -5.8, GROUND_TOP, GROUND_TOP + 1.0, "block_stone", pivot_top=False),
         # the pit: two units across, and falling in ends the attempt
-        {"name": "Pit", "position": [-2.6, GROUND_TOP - 1.75], "children": [
+        {"name": "Pit", "position": [-0.9, GROUND_TOP - 1.75], "children": [
             {"name": f"Spikes{i}", "position": [i - 0.5, 0.0], "components": [sprite("pit_spikes", 1, "Ground")]} for i in range(2)]},
-        {"name": "PitDeathZone", "tag": "GameDeathZone", "position": [-2.6, GROUND_TOP - 1.6],
+        {"name": "PitDeathZone", "tag": "GameDeathZone", "position": [-0.9, GROUND_TOP - 1.6],
          "components": [{"type": "BoxCollider2D", "size": [2.0, 0.4], "isTrigger": True}]},
-        ground("GroundRight", -1.6, 9.5),
+        ground("GroundRight", 0.1, 9.5),
         # a thin ledge two units up: jump to hang from it, climb up, drop back through
-        solid("Ledge", "TriggerObject", -1.0, 1.0, GROUND_TOP + 1.88, GROUND_TOP + 2.0, "ledge_thin", order=2),
-        {"name": "Mine", "tag": "Mine", "position": [1.9, GROUND_TOP], "components": [
+        solid("Ledge", "TriggerObject", 1.8, 3.4, GROUND_TOP + 1.88, GROUND_TOP + 2.0, "ledge_thin", order=2),
+        {"name": "Mine", "tag": "Mine", "position": [4.1, GROUND_TOP], "components": [
             sprite("mine", 3, "Default"), {"type": "BoxCollider2D", "size": [0.5, 0.2], "offset": [0.0, 0.1], "isTrigger": True}]},
         # the climbable wall: a solid column with a climbing zone a little wider than it
-        {"name": "ClimbWall", "position": [3.5, GROUND_TOP + 1.75], "children": [
+        {"name": "ClimbWall", "position": [5.5, GROUND_TOP + 1.75], "children": [
             {"name": "WallBody", "tag": "stop", "components": [{"type": "BoxCollider2D", "size": [0.6, 3.5]}],
              "children": [{"name": f"WallTile{i}", "position": [0.0, r(-1.25 + i)], "components": [sprite("climb_wall", 1, "Ground")]} for i in range(4)]},
             {"name": "ClimbZone", "tag": "ClimbWalking", "components": [{"type": "BoxCollider2D", "size": [1.1, 3.5], "isTrigger": True}]}]},
         # the platform on top of the wall, reached by climbing, closed on the right by a stop wall
-        solid("HighLedge", "TriggerObject", 3.2, 6.4, GROUND_TOP + 3.38, GROUND_TOP + 3.5, "ledge_thin", order=2),
-        solid("StopWall", "stop", 6.4, 6.7, GROUND_TOP + 2.6, GROUND_TOP + 4.6, None),
-        {"name": "WireProp", "position": [7.3, GROUND_TOP], "components": [sprite("electric_wire", 3, "Default")],
+        solid("HighLedge", "TriggerObject", 5.2, 8.0, GROUND_TOP + 3.38, GROUND_TOP + 3.5, "ledge_thin", order=2),
+        solid("StopWall", "stop", 8.0, 8.3, GROUND_TOP + 2.6, GROUND_TOP + 4.6, None),
+        {"name": "WireProp", "position": [7.0, GROUND_TOP], "components": [sprite("electric_wire", 3, "Default")],
          "children": [{"name": "ElectricWire", "tag": "ElectricWire", "position": [0.0, 0.55],
                        "components": [{"type": "BoxCollider2D", "size": [0.9, 0.35], "isTrigger": True}]}]},
-        {"name": "Stone", "tag": "Stone", "position": [-6.8, GROUND_TOP], "components": [
+        {"name": "Stone", "tag": "Stone", "position": [-7.5, GROUND_TOP], "components": [
             sprite("stone", 3, "Default"), {"type": "BoxCollider2D", "size": [0.45, 0.35], "offset": [0.0, 0.18], "isTrigger": True}]},
         # training starts with the exit open
-        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.5, GROUND_TOP], "components": [
+        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.65, GROUND_TOP], "components": [
             sprite("finish_door", 1, "Default"), {"type": "BoxCollider2D", "size": [0.8, 1.6], "offset": [0.0, 0.8], "isTrigger": True}]},
-        {"template": "Assassin", "position": [-8.0, GROUND_TOP]},
+        {"template": "Assassin", "position": [-8.2, GROUND_TOP]},
     ]
     # the stop wall gets its picture tiled up its height
     sw = next(k for k in kids if k["name"] == "StopWall")
