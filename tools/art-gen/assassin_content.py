@@ -425,7 +425,7 @@ def training_stage():
         {"name": "Stone", "tag": "Stone", "position": [-7.5, GROUND_TOP], "components": [
             sprite("stone", 3, "Default"), {"type": "BoxCollider2D", "size": [0.45, 0.35], "offset": [0.0, 0.18], "isTrigger": True}]},
         # training starts with the exit open
-        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.65, GROUND_TOP], "components": [
+        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.3, GROUND_TOP], "components": [
             sprite("finish_door", 1, "Default"), {"type": "BoxCollider2D", "size": [0.8, 1.6], "offset": [0.0, 0.8], "isTrigger": True}]},
         {"template": "Assassin", "position": [-8.2, GROUND_TOP]},
     ]
