@@ -45,6 +45,7 @@ public class CharacterContentTests
         Assert.Equal("KnifeZone", ac.Bicak.name);
         Assert.False(ac.Bicak.activeSelf);
         Assert.True(ac.Bicak.GetComponent<Collider2D>()?.isTrigger);
+        Assert.NotNull(ac.Bicak.GetComponent<Knife>());
 
         // Decorations wait hidden; the live face shows, the dead one does not.
         foreach (var d in new[] { ac.Spear, ac.Axe, ac.BulletZone, ac.MineDeath, ac.DeathHead, ac.ElectricEffect, ac.Mchka, ac.KnifeCollider })

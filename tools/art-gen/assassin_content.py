@@ -145,6 +145,8 @@ def assassin():
             {"type": "Rigidbody2D", "bodyType": "Kinematic"},
             {"type": "BoxCollider2D", "size": [0.4, 1.1], "offset": [0.0, 0.85]}]},
         {"name": "KnifeZone", "active": False, "components": [
+            # no spark templates yet: the zone still counts stone hits, it only makes no sparks
+            {"type": "Knife"},
             {"type": "Rigidbody2D", "gravityScale": 0, "freezeRotation": True, "mass": 0.05},
             {"type": "BoxCollider2D", "size": [0.8, 0.8], "offset": [0.55, 0.9], "isTrigger": True}]},
         # "template:" references only find templates already built, and this file is read before theirs:
