@@ -421,7 +421,8 @@ public sealed class ContentLibrary : ITemplateSource
         if (s.StartsWith("template:", StringComparison.Ordinal))
         {
             var n = s["template:".Length..];
-            return templates.TryGetValue(n, out var t) ? t : throw new ContentException(p.file, place, $"unknown template '{n}'");
+            // A template named before its own file was read is built on demand.
+            return templates.TryGetValue(n, out var t) ? t : BuildTemplate(n, p.file, place);
         }
         if (s == ".")
         {

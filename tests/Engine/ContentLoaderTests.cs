@@ -70,6 +70,19 @@ public class ContentLoaderTests
         Assert.Equal(3, first.GetComponent<Holder>().count);
     }
 
+    [Fact]
+    public void A_template_may_name_one_whose_file_comes_later_and_they_may_name_each_other()
+    {
+        var root = NewContent(new()
+        {
+            ["templates/A.json"] = """{ "name": "A", "components": [ { "type": "Holder", "target": "template:Z" } ] }""",
+            ["templates/Z.json"] = """{ "name": "Z", "components": [ { "type": "Holder", "target": "template:A" } ] }""",
+        });
+        var lib = Load(root);
+        Assert.Same(lib.GetTemplate("Z"), lib.GetTemplate("A").GetComponent<Holder>().target);
+        Assert.Same(lib.GetTemplate("A"), lib.GetTemplate("Z").GetComponent<Holder>().target);
+    }
+
     [Theory]
     [InlineData("""{ "name": "T", "components": [ { "type": "Nope" } ] }""", "components[0].type", "unknown component 'Nope'")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "speeed": 2 } ] }""", "components[0](Holder).speeed", "unknown field")]

@@ -85,6 +85,24 @@ public class StageLifecycleTests
     }
 
     [Theory]
+    [InlineData(6, 7)]
+    [InlineData(12, 13)]
+    [InlineData(15, 16)]
+    [InlineData(16, 17)]
+    public void With_music_off_a_track_made_in_a_new_stage_is_silenced_again_after_the_old_one_goes(int from, int to)
+    {
+        var r = InStage(from);
+        r.S.SetInt("music", 1);
+        r.S.SetInt("stageno", to);
+        r.gk.NewStage(to);
+        r.Mark();
+        r.To(1.3);
+        var track = Assert.Single(r.h.Scene.FindGameObjectsWithTag("GameMusic"));
+        Assert.Equal(r.gk.StageTrack(to).name + "(Clone)", track.name);
+        Assert.Equal(0f, track.GetComponent<AudioSource>().Volume);
+    }
+
+    [Theory]
     [InlineData(6, 0, 1)]
     [InlineData(6, 1, 0)]
     [InlineData(2, 0, 1)]
