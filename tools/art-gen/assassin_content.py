@@ -145,13 +145,9 @@ def assassin():
             {"type": "Rigidbody2D", "bodyType": "Kinematic"},
             {"type": "BoxCollider2D", "size": [0.4, 1.1], "offset": [0.0, 0.85]}]},
         {"name": "KnifeZone", "active": False, "components": [
-            # no spark templates yet: the zone still counts stone hits, it only makes no sparks
-            {"type": "Knife"},
+            {"type": "Knife", "kivilcimSag": "template:KivilcimSag", "KivilcimSol": "template:KivilcimSol"},
             {"type": "Rigidbody2D", "gravityScale": 0, "freezeRotation": True, "mass": 0.05},
             {"type": "BoxCollider2D", "size": [0.8, 0.8], "offset": [0.55, 0.9], "isTrigger": True}]},
-        # "template:" references only find templates already built, and this file is read before theirs:
-        # placing a hidden copy of each here builds them first. Nothing uses these copies.
-        {"name": "Spawns", "active": False, "children": [{"template": "OlumDurma"}, {"template": "MinePatlama"}]},
         {"name": "ElectricEffect", "active": False, "position": [0.0, 0.0], "components": [
             sprite("death_sparks0", 30, "Effects"), {"type": "Animator", "controller": "AssassinSparks"}]},
     ]
