@@ -148,8 +148,10 @@ public class StageLifecycleTests
         var r = InStage(0);
         var show = r.h.Scene.CreateObject("StartShow");
         show.tag = "startshow";
-        var knife = r.h.Scene.CreateObject("Knife");
         var old = r.Stage;
+        // The knife the assassin threw lies in the stage; nothing named so may outlive the rebuild.
+        var knife = r.h.Scene.Find("Knife");
+        Assert.NotNull(knife);
         old.GetComponent<Stage>().StartCoroutine(r.gk.AssassinDeath(0));
         r.Mark();
         Assert.False(r.gk.GecisEkrani.activeSelf);
@@ -164,7 +166,7 @@ public class StageLifecycleTests
         Assert.False(knife.IsAlive);
         Assert.Null(r.Stage);
         r.To(2.9 + After);
-        Assert.Equal("PracticeStage(Clone)", r.Stage.name);
+        Assert.Equal("TrainingStage(Clone)", r.Stage.name);
         Assert.True(r.gk.GecisEkrani.activeSelf);
         r.To(3.2 + After);
         Assert.False(r.gk.GecisEkrani.activeSelf);

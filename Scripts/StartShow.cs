@@ -1,0 +1,66 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>The opening cinematic: an opening scene, a helicopter scene, then the first stage, each change behind the cover.</summary>
+public sealed class StartShow : Component
+{
+    public GameObject StarterScene;
+    public GameObject HelicopterSene;
+    public GameObject StageOne;
+    public GK GK;
+    public CineamticControlSc cnmtc;
+    public StartShow sc;
+    public GameObject MusicPage;
+
+    public override void Awake()
+    {
+        GK = Find("GenelKontrol")?.GetComponent<GK>();
+        cnmtc = Find("CinematicControl")?.GetComponent<CineamticControlSc>();
+        MusicPage?.SetActive(Settings.GetInt("music") == 0);
+    }
+
+    public void HelicopterSceneStart()
+    {
+        StartCoroutine(HelicopterChange());
+        if (cnmtc != null) cnmtc.CineamticDurumu = 1;
+    }
+
+    public void StageOneSceneStart() => StartCoroutine(StageOneChange());
+
+    public void HelicopterSceneStartCinematic() => sc?.HelicopterSceneStart();
+
+    public void StageOneSceneStartCineamtic()
+    {
+        if (sc != null) sc.StartCoroutine(sc.StageOneChange());
+    }
+
+    IEnumerator<Wait> HelicopterChange()
+    {
+        GK?.GecisBaslat();
+        yield return Wait.Seconds(0.5f);
+        cnmtc?.SkipButton?.SetActive(false);
+        yield return Wait.Seconds(0.001f);
+        cnmtc?.SkipButton?.SetActive(true);
+        StarterScene?.SetActive(false);
+        HelicopterSene?.SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        GK?.GecisBitir();
+    }
+
+    IEnumerator<Wait> StageOneChange()
+    {
+        GK?.GecisBaslat();
+        yield return Wait.Seconds(0.5f);
+        Find("CinematicControl")?.SetActive(false);
+        GK?.StartShowArkaplan();
+        GK?.OyunKontrol?.SetActive(true);
+        HelicopterSene?.SetActive(false);
+        if (Settings.GetInt("music") == 0) MusicPage?.SetActive(false);
+        GK?.GameMusicControl();
+        StageOne?.SetActive(true);
+        if (cnmtc != null) cnmtc.CineamticDurumu = 0;
+        yield return Wait.Seconds(0.5f);
+        GK?.GecisBitir();
+    }
+}
