@@ -32,5 +32,35 @@ public static class Bench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         o.WriteLine($"bench: idle menu simulation {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame over {frames} frames");
         o.WriteLine($"bench: idle menu allocation {bytes / (double)frames:0.0} bytes/frame ({bytes} bytes, {GC.CollectionCount(0) - gc0} gen-0 collections)");
+
+        // The first stage, with the assassin walking to and fro.
+        var gk = host.Scene.Find("GenelKontrol")?.GetComponent<Quietblade.Scripts.GK>();
+        if (gk == null) return;
+        host.Scene.Settings.SetInt("stageno", 0);
+        gk.NewStage(0);
+        for (int i = 0; i < 120; i++) host.Step();
+        Walk(host, 600);
+        bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        gc0 = GC.CollectionCount(0);
+        sw.Restart();
+        Walk(host, frames);
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        o.WriteLine($"bench: first stage simulation {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame over {frames} frames (assassin walking)");
+        o.WriteLine($"bench: first stage allocation {bytes / (double)frames:0.0} bytes/frame ({bytes} bytes, {GC.CollectionCount(0) - gc0} gen-0 collections)");
+    }
+
+    static void Walk(GameHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            // Half a second each way, on the flat ground by the start.
+            bool right = (i / 30) % 2 == 0;
+            host.Scene.Input.SetKey(Key.D, right);
+            host.Scene.Input.SetKey(Key.A, !right);
+            host.Step();
+        }
+        host.Scene.Input.SetKey(Key.D, false);
+        host.Scene.Input.SetKey(Key.A, false);
     }
 }
