@@ -219,7 +219,8 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
         }
     }
 
-    public void Settings()
+    /// <summary>The settings button; it hides the base class's stored-settings shortcut, so this class reads them through its scene.</summary>
+    public new void Settings()
     {
         if (InTransition) return;
         Kontrol?.SetBool("durum", true);
