@@ -665,9 +665,10 @@ public sealed class AssassinControl : Component
             SetHint(Find("Sag"), false, false);
             SetHint(Find("Ust"), false, false);
         }
-        if (ziplama && tutunma && t == "TriggerObject")
+        if (ziplama && tutunma && triggeratlama && t == "TriggerObject")
         {
-            // Through the platform from below: stand on it.
+            // Through the platform from below: stand on it. Only on the way up (the climb-up sets
+            // triggeratlama); the grab after a drop from above clears it and must stay a hang.
             if (assasintrigger != null) assasintrigger.isTrigger = false;
             triggeratlama = false;
             if (rgb != null) rgb.velocity = Vector2.Zero;

@@ -414,9 +414,11 @@ def training_stage():
             {"name": "WallBody", "tag": "stop", "components": [{"type": "BoxCollider2D", "size": [0.6, 3.5]}],
              "children": [{"name": f"WallTile{i}", "position": [0.0, r(-1.25 + i)], "components": [sprite("climb_wall", 1, "Ground")]} for i in range(4)]},
             {"name": "ClimbZone", "tag": "ClimbWalking", "components": [{"type": "BoxCollider2D", "size": [1.1, 3.5], "isTrigger": True}]}]},
-        # the platform on top of the wall, reached by climbing, closed on the right by a stop wall
-        solid("HighLedge", "TriggerObject", 5.2, 8.0, GROUND_TOP + 3.38, GROUND_TOP + 3.5, "ledge_thin", order=2),
-        solid("StopWall", "stop", 8.0, 8.3, GROUND_TOP + 2.6, GROUND_TOP + 4.6, None),
+        # the platform beside the top of the wall, reached by climbing, closed on the right by a stop wall;
+        # it starts where the wall ends, or a climber's hands would catch its end and hang him below the top
+        solid("HighLedge", "TriggerObject", 5.8, 8.0, GROUND_TOP + 3.38, GROUND_TOP + 3.5, "ledge_thin", order=2),
+        # tall enough that the hop off the top of the climb, with right held, lands on the platform and not over it
+        solid("StopWall", "stop", 8.0, 8.3, GROUND_TOP + 2.6, GROUND_TOP + 7.6, None),
         {"name": "WireProp", "position": [7.0, GROUND_TOP], "components": [sprite("electric_wire", 3, "Default")],
          "children": [{"name": "ElectricWire", "tag": "ElectricWire", "position": [0.0, 0.55],
                        "components": [{"type": "BoxCollider2D", "size": [0.9, 0.35], "isTrigger": True}]}]},
@@ -429,7 +431,7 @@ def training_stage():
     ]
     # the stop wall gets its picture tiled up its height
     sw = next(k for k in kids if k["name"] == "StopWall")
-    sw["children"] = [{"name": f"StopTile{i}", "position": [0.0, r(-0.5 + i)], "components": [sprite("stop_wall", 2, "Ground")]} for i in range(2)]
+    sw["children"] = [{"name": f"StopTile{i}", "position": [0.0, r(-2.0 + i)], "components": [sprite("stop_wall", 2, "Ground")]} for i in range(5)]
     return {"name": "TrainingStage", "tag": "stage",
             "components": [{"type": "Stage", "StageNo": 0, "StageName": "Training"}],
             "children": kids}
