@@ -339,6 +339,8 @@ def assassin_anim():
         tr("Hang", "ClimbUp", ("yukariz", "true")),
         tr("Hang", "Fall", ("tutunma", "false")),
         tr("ClimbUp", "Idle", ("yukariz", "false")),
+        # a drop through a ledge ends in the hang from it; the drop sets tutunma as it starts, so wait it out
+        tr("Drop", "Hang", ("tutunma", "true"), exit_time=1),
         # a drop holds its last, falling frame until he lands
         tr("Drop", "Idle", ("dusme", "false"), exit_time=1),
         tr("Climb", "Fall", ("tirman", "false")),
@@ -424,8 +426,8 @@ def training_stage():
                        "components": [{"type": "BoxCollider2D", "size": [0.9, 0.35], "isTrigger": True}]}]},
         {"name": "Stone", "tag": "Stone", "position": [-7.5, GROUND_TOP], "components": [
             sprite("stone", 3, "Default"), {"type": "BoxCollider2D", "size": [0.45, 0.35], "offset": [0.0, 0.18], "isTrigger": True}]},
-        # training starts with the exit open
-        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.3, GROUND_TOP], "components": [
+        # training starts with the exit open; clear of the wire, so there is room to stand between them
+        {"name": "FinishZone", "tag": "GameFinishZone", "position": [8.8, GROUND_TOP], "components": [
             sprite("finish_door", 1, "Default"), {"type": "BoxCollider2D", "size": [0.8, 1.6], "offset": [0.0, 0.8], "isTrigger": True}]},
         {"template": "Assassin", "position": [-8.2, GROUND_TOP]},
     ]
