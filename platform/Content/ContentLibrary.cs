@@ -29,6 +29,9 @@ public sealed class ContentLibrary : ITemplateSource
     public FontLibrary Fonts { get; private set; }
     public SortingLayers SortingLayers { get; private set; }
     public IReadOnlyList<string> PhysicsLayers { get; private set; } = Array.Empty<string>();
+
+    /// <summary>Layer pairs, by index, whose colliders never meet; every scene starts with them ignored.</summary>
+    public IReadOnlyList<(int, int)> IgnoredLayerPairs { get; private set; } = Array.Empty<(int, int)>();
     public IReadOnlyCollection<string> TemplateNames => templates.Keys;
     public IReadOnlyCollection<string> SceneNames => scenes.Keys;
 
@@ -158,7 +161,7 @@ public sealed class ContentLibrary : ITemplateSource
         if (!File.Exists(f)) throw new ContentException(Rel(f), "", "missing");
         var r = ParseFile(f).RootElement;
         var file = Rel(f);
-        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers");
+        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions");
         var layers = new List<string>();
         if (r.TryGetProperty("sortingLayers", out var sl))
             foreach (var x in sl.EnumerateArray()) layers.Add(x.GetString());
@@ -167,6 +170,21 @@ public sealed class ContentLibrary : ITemplateSource
             foreach (var x in tg.EnumerateArray()) tags.Add(x.GetString());
         if (r.TryGetProperty("physicsLayers", out var pl))
             PhysicsLayers = pl.EnumerateArray().Select(x => x.GetString()).ToArray();
+        if (r.TryGetProperty("ignoreLayerCollisions", out var ig))
+        {
+            var pairs = new List<(int, int)>();
+            int n = 0;
+            foreach (var pair in ig.EnumerateArray())
+            {
+                var place = $"ignoreLayerCollisions[{n++}]";
+                var names = pair.ValueKind == JsonValueKind.Array ? pair.EnumerateArray().Select(x => x.GetString()).ToArray() : null;
+                if (names == null || names.Length != 2) throw new ContentException(file, place, "expected a pair of layer names");
+                int a = PhysicsLayers.ToList().IndexOf(names[0]), b = PhysicsLayers.ToList().IndexOf(names[1]);
+                if (a < 0 || b < 0) throw new ContentException(file, place, $"unknown layer '{(a < 0 ? names[0] : names[1])}'");
+                pairs.Add((a, b));
+            }
+            IgnoredLayerPairs = pairs;
+        }
     }
 
     static void CheckKeys(JsonElement e, string file, string place, params string[] allowed)

@@ -22,6 +22,8 @@ public sealed class GameHost
         Scene.SetService(Audio);
         Scene.SetService(content);
         if (content != null) Scene.SetService(content.SortingLayers);
+        if (content != null)
+            foreach (var (a, b) in content.IgnoredLayerPairs) Physics2D.IgnoreLayerCollision(Scene, a, b, true);
     }
 
     public Scene Scene { get; }

@@ -79,7 +79,8 @@ def limb_object(name, extra_children):
         lo, hi = LIMITS[name]
         comps.append({"type": "HingeJoint2D", "connectedBody": "./" + PATH[up], "anchor": [0.0, 0.0], "connectedAnchor": anchor,
                       "useLimits": True, "lowerAngle": lo - rest, "upperAngle": hi - rest})
-    o = {"name": name, "position": [r(jx * U), r(jy * U)], "components": comps}
+    # limbs share a layer that ignores itself: a falling body must not catch on its own arms and legs
+    o = {"name": name, "layer": "Ragdoll", "position": [r(jx * U), r(jy * U)], "components": comps}
     if rest:
         o["rotation"] = rest
     kids = [limb_object(b[0], extra_children) for b in BONES if b[1] == name]
