@@ -150,6 +150,9 @@ public abstract class Collider2D : Component, IPhysicsPart
         ownBody = null;
         fixtures = new Fixture[3];
         fixtureCount = 0;
+        spare = new Fixture[3];
+        spareCount = 0;
+        spareBody = null;
         inWorld = hasFixtures = released = triggerBuilt = false;
         contactId = 0;
         builtLayer = builtFilterVersion = -1;
@@ -216,6 +219,7 @@ public abstract class Collider2D : Component, IPhysicsPart
     /// <summary>The body was removed with our fixtures on it.</summary>
     internal void BodyGone()
     {
+        ForgetSpare();
         for (int i = 0; i < fixtureCount; i++) fixtures[i] = null;
         fixtureCount = 0;
         hasFixtures = false;
@@ -224,6 +228,7 @@ public abstract class Collider2D : Component, IPhysicsPart
 
     void DropFixtures()
     {
+        ForgetSpare();
         if (attached != null)
         {
             var body = attached.body;
@@ -273,7 +278,8 @@ public abstract class Collider2D : Component, IPhysicsPart
         }
         triggerBuilt = isTrigger;
         // A trigger weighs nothing, so a sight zone on a guard does not shift the guard's balance.
-        fixtureCount = CreateFixtures(body, built, isTrigger ? 0f : density, fixtures);
+        builtDensity = isTrigger ? 0f : density;
+        fixtureCount = CreateFixtures(body, built, builtDensity, fixtures);
         hasFixtures = true;
         for (int i = 0; i < fixtureCount; i++) fixtures[i].Tag = this;
         ApplyFilter(true);
@@ -342,24 +348,55 @@ public abstract class Collider2D : Component, IPhysicsPart
         ApplyFilter(false);
     }
 
+    // The shape before the last rebuild, kept off the body: a character turning to and fro swaps
+    // between its two mirrored shapes instead of making new fixtures (and garbage) at every turn.
+    Fixture[] spare = new Fixture[3];
+    int spareCount;
+    ShapeFrame spareFrame;
+    bool spareTrigger;
+    float spareDensity;
+    Body spareBody;
+
     void Rebuild(in ShapeFrame frame)
     {
         var body = fixtures[0]?.Body ?? attached?.body ?? ownBody;
-        for (int i = 0; i < fixtureCount; i++)
+        float density = isTrigger ? 0f : attached?.density ?? 1f;
+        bool reuse = spareCount > 0 && spareBody == body && spareTrigger == isTrigger && spareDensity == density && frame.Near(spareFrame);
+        for (int i = 0; i < fixtureCount; i++) body.Remove(fixtures[i]);
+        (fixtures, spare) = (spare, fixtures);
+        (fixtureCount, spareCount) = (spareCount, fixtureCount);
+        spareFrame = built;
+        spareTrigger = triggerBuilt;
+        spareDensity = builtDensity;
+        spareBody = body;
+        if (reuse)
         {
-            body.Remove(fixtures[i]);
-            fixtures[i] = null;
+            for (int i = 0; i < fixtureCount; i++) body.Add(fixtures[i]);
+        }
+        else
+        {
+            for (int i = 0; i < fixtures.Length; i++) fixtures[i] = null;
+            fixtureCount = CreateFixtures(body, frame, density, fixtures);
+            for (int i = 0; i < fixtureCount; i++) fixtures[i].Tag = this;
         }
         built = frame;
         triggerBuilt = isTrigger;
-        fixtureCount = CreateFixtures(body, frame, isTrigger ? 0f : attached?.density ?? 1f, fixtures);
-        for (int i = 0; i < fixtureCount; i++) fixtures[i].Tag = this;
+        builtDensity = density;
         ApplyFilter(true);
         if (attached != null)
         {
             attached.ApplyMass();
             body.Awake = true;
         }
+    }
+
+    float builtDensity = 1f;
+
+    void ForgetSpare()
+    {
+        for (int i = 0; i < spare.Length; i++) spare[i] = null;
+        spareCount = 0;
+        spareBody = null;
     }
 }
 

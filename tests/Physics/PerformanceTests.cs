@@ -94,4 +94,32 @@ public class PerformanceTests
         for (int s = 0; s < 200; s++) { Pace(s); scene.Frame(Phys.Step); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Turning_to_and_fro_reuses_the_mirrored_shapes()
+    {
+        var scene = Phys.NewScene();
+        scene.Ground();
+        var man = scene.Box("Man", new Vector2(0f, 1f), new Vector2(0.4f, 1f));
+        man.GetComponent<Rigidbody2D>().freezeRotation = true;
+        man.GetComponent<BoxCollider2D>().offset = new Vector2(0.3f, 0f);
+        var hand = scene.CreateObject("Hand", man.transform);
+        hand.Add(new BoxCollider2D { size = new Vector2(0.2f, 0.2f), offset = new Vector2(0.5f, 0.2f), isTrigger = true });
+        void Turns(int n)
+        {
+            for (int s = 0; s < n; s++)
+            {
+                if (s % 10 == 0) man.transform.localEulerAngles = new Vector3(0f, (s / 10) % 2 == 0 ? 180f : 0f, 0f);
+                scene.Steps(1);
+            }
+        }
+        Turns(400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Turns(1000);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The mirrored body still stands where its shape says: the offset flips with it.
+        var box = man.GetComponent<BoxCollider2D>().bounds;
+        Assert.True(MathF.Abs(box.center.X - man.transform.position.X) > 0.2f);
+        Assert.Equal(0, bytes);
+    }
 }
