@@ -49,10 +49,15 @@ public class TrainingStageTests
         Assert.True(r.Until(() => r.Pos.X > -2.4f, 3));
         r.Press(Key.W);
         r.Hold(Key.D);
-        Assert.True(r.Until(() => r.Pos.X > 0.4f && r.Grounded, 3));
+        // Let go of the key as he comes down on the far side, short of the ledge and the mine.
+        Assert.True(r.Until(() => r.Pos.X > 0.4f && r.Pos.Y < Ground + 0.3f && r.Rb.velocity.Y <= 0f, 3));
         r.Let(Key.D);
+        Assert.True(r.Until(() => r.Grounded, 1));
         Assert.Equal(Ground, r.Pos.Y, 1);
-        r.Seconds(3.2);
+        float landed = r.Pos.X;
+        bool died = r.Until(() => r.ac.Death, 3.2);
+        Assert.False(died, $"died at {r.Pos} t {r.T} grounded {r.Grounded} tut {r.ac.tutunma} state {r.ac.animator.CurrentState}");
+        Assert.True(MathF.Abs(r.Pos.X - landed) < 0.1f, $"drifted from {landed} to {r.Pos.X} with no key held");
         Assert.False(r.ac.Death);
         Assert.Same(stage, r.Stage);
     }
