@@ -345,7 +345,8 @@ public class MovementTests
     {
         var r = Standing();
         r.Hold(Key.D);
-        r.Seconds(0.5f);
+        // Long enough for the contact pools to reach their size.
+        r.Seconds(1.0f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         r.Frames(60);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;

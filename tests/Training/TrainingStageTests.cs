@@ -119,7 +119,7 @@ public class TrainingStageTests
     public void Climbing_the_wall_ends_on_the_high_ledge(string name, Key[] held, bool second, float overBy)
     {
         var r = new TrainingRun();
-        r.PlaceAt(4.7f);
+        r.PlaceAt(4.95f);
         r.Hold(Key.D);
         r.Frames(5);
         r.Press(Key.W);
@@ -149,7 +149,7 @@ public class TrainingStageTests
     public void Letting_the_wall_go_sideways_drops_him_back_to_the_ground()
     {
         var r = new TrainingRun();
-        r.PlaceAt(4.7f);
+        r.PlaceAt(4.95f);
         r.Hold(Key.D);
         r.Frames(5);
         r.Press(Key.W);

@@ -407,10 +407,14 @@ def training_stage():
             {"name": f"Spikes{i}", "position": [i - 0.5, 0.0], "components": [sprite("pit_spikes", 1, "Ground")]} for i in range(2)]},
         {"name": "PitDeathZone", "tag": "GameDeathZone", "position": [-0.9, GROUND_TOP - 1.6],
          "components": [{"type": "BoxCollider2D", "size": [2.0, 0.4], "isTrigger": True}]},
-        ground("GroundRight", 0.1, 9.5),
+        ground("GroundRight", 0.1, 10.3),
+        # the stage's ends, just off screen: nobody walks off the world; the right one leaves room to walk out of the exit
+        solid("EdgeLeft", None, -9.3, -9.1, GROUND_TOP, GROUND_TOP + 8.0),
+        solid("EdgeRight", None, 10.1, 10.3, GROUND_TOP, GROUND_TOP + 8.0),
         # a thin ledge two units up: jump to hang from it, climb up, drop back through
         solid("Ledge", "TriggerObject", 1.8, 3.4, GROUND_TOP + 1.88, GROUND_TOP + 2.0, "ledge_thin", order=2),
-        {"name": "Mine", "tag": "Mine", "position": [4.1, GROUND_TOP], "components": [
+        # far enough past the thin ledge that a jump over it does not catch the ledge's end
+        {"name": "Mine", "tag": "Mine", "position": [4.45, GROUND_TOP], "components": [
             sprite("mine", 3, "Default"), {"type": "BoxCollider2D", "size": [0.5, 0.2], "offset": [0.0, 0.1], "isTrigger": True}]},
         # the climbable wall: a solid column with a climbing zone a little wider than it
         {"name": "ClimbWall", "position": [5.5, GROUND_TOP + 1.75], "children": [
