@@ -14,8 +14,7 @@ internal static class Cloner
         internal FieldInfo[] fields;
     }
 
-    static readonly Dictionary<Type, FieldPlan> plans = new();
-    static readonly object gate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldPlan> plans = new();
 
     internal static GameObject Clone(GameObject original, string rootName)
     {
@@ -62,7 +61,6 @@ internal static class Cloner
 
     static FieldPlan PlanFor(Type t)
     {
-        lock (gate)
         {
             if (plans.TryGetValue(t, out var plan)) return plan;
             var list = new List<FieldInfo>();
@@ -74,9 +72,7 @@ internal static class Cloner
                     if (NeedsCopy(f.FieldType)) list.Add(f);
                 }
             }
-            plan = new FieldPlan { fields = list.ToArray() };
-            plans[t] = plan;
-            return plan;
+            return plans.GetOrAdd(t, new FieldPlan { fields = list.ToArray() });
         }
     }
 

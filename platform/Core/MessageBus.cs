@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Quietblade.Platform;
@@ -5,18 +6,17 @@ namespace Quietblade.Platform;
 /// <summary>Calls public methods by name, for animation events and button bindings set in content.</summary>
 public static class MessageBus
 {
-    static readonly Dictionary<(Type, string), MethodInfo> cache = new();
-    static readonly Dictionary<MethodInfo, Type> paramTypes = new();
-    static readonly object gate = new();
+    // Read every frame from many scenes at once (tests run in parallel): no lock on the way in.
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo> cache = new();
+    static readonly ConcurrentDictionary<MethodInfo, Type> paramTypes = new();
     // One argument slot per thread, reused, so a call with an argument allocates nothing.
     [ThreadStatic] static object[] oneArg;
 
     public static MethodInfo Resolve(Type type, string method)
     {
-        lock (gate)
+        if (cache.TryGetValue((type, method), out var found)) return found;
         {
-            if (cache.TryGetValue((type, method), out var m)) return m;
-            m = null;
+            MethodInfo m = null;
             foreach (var cand in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (cand.Name != method || cand.ReturnType.IsGenericType) continue;
@@ -24,8 +24,7 @@ public static class MessageBus
                 if (ps.Length > 1) continue;
                 if (m == null || ps.Length == 0) m = cand;
             }
-            cache[(type, method)] = m;
-            return m;
+            return cache.GetOrAdd((type, method), m);
         }
     }
 
@@ -52,14 +51,9 @@ public static class MessageBus
 
     static Type ParameterType(MethodInfo m)
     {
-        lock (gate)
-        {
-            if (paramTypes.TryGetValue(m, out var t)) return t;
-            var ps = m.GetParameters();
-            t = ps.Length == 1 ? ps[0].ParameterType : null;
-            paramTypes[m] = t;
-            return t;
-        }
+        if (paramTypes.TryGetValue(m, out var t)) return t;
+        var ps = m.GetParameters();
+        return paramTypes.GetOrAdd(m, ps.Length == 1 ? ps[0].ParameterType : null);
     }
 
     public static void Invoke(Component c, MethodInfo m, object arg)

@@ -3,15 +3,13 @@ namespace Quietblade.Platform;
 /// <summary>Which frame methods a component type overrides, so the loop calls only those.</summary>
 internal sealed class TypeInfoCache
 {
-    static readonly Dictionary<Type, TypeInfoCache> cache = new();
-    static readonly object gate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeInfoCache> cache = new();
 
     internal bool hasUpdate;
     internal bool hasFixedUpdate;
 
     internal static TypeInfoCache Get(Type t)
     {
-        lock (gate)
         {
             if (cache.TryGetValue(t, out var info)) return info;
             info = new TypeInfoCache
@@ -19,8 +17,7 @@ internal sealed class TypeInfoCache
                 hasUpdate = Overrides(t, nameof(Component.Update)),
                 hasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
             };
-            cache[t] = info;
-            return info;
+            return cache.GetOrAdd(t, info);
         }
     }
 

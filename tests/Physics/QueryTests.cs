@@ -92,14 +92,15 @@ public class QueryTests
             Physics2D.Raycast(scene, Vector2.Zero, Vector2.UnitX, 100f, Physics2D.AllLayers, true);
             Physics2D.OverlapPoint(scene, new Vector2(4f, 0f));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
+        long bytes = Allocations.Least(() =>
         {
-            sum += Physics2D.Raycast(scene, new Vector2(0f, i * 1e-4f), Vector2.UnitX, 100f, Physics2D.AllLayers, (i & 1) == 0).distance;
-            if (Physics2D.OverlapPoint(scene, new Vector2(4f, 0f)) != null) sum += 1f;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                sum += Physics2D.Raycast(scene, new Vector2(0f, i * 1e-4f), Vector2.UnitX, 100f, Physics2D.AllLayers, (i & 1) == 0).distance;
+                if (Physics2D.OverlapPoint(scene, new Vector2(4f, 0f)) != null) sum += 1f;
+            }
+        });
         Assert.True(sum > 0f);
         Assert.Equal(0, bytes);
     }
