@@ -4,6 +4,7 @@ using Quietblade.App.Audio;
 using Quietblade.App.Rendering;
 using Quietblade.App.Windowed;
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 using SkiaSharp;
 using Xunit.Abstractions;
 using Xna = Microsoft.Xna.Framework;
@@ -320,7 +321,7 @@ public class TextRasterizerTests
         float spacing = 1f, int min = 10, int max = 80)
     {
         using var r = new TextRasterizer(Fonts);
-        return r.Render(new TextStyle(text, "display", size, w, h, 1f, align, bestFit, min, max, hw, vw, spacing));
+        return r.Render(new TextRequest(text, "display", size, w, h, 1f, align, bestFit, min, max, hw, vw, spacing));
     }
 
     /// <summary>Bounds of the drawn glyphs relative to the box's top-left, in pixels.</summary>

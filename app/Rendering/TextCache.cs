@@ -1,11 +1,12 @@
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 
 namespace Quietblade.App.Rendering;
 
 /// <summary>A text element's rendered bitmap and where it sits in the atlas.</summary>
 public sealed class TextEntry
 {
-    public TextStyle Style;
+    public TextRequest Style;
     public RasterText Raster;
     public AtlasSlot Slot;
     internal bool Uploaded;

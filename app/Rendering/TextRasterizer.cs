@@ -5,28 +5,12 @@ using SkiaSharp;
 
 namespace Quietblade.App.Rendering;
 
-/// <summary>Everything that decides how a text looks; two equal styles give the same pixels.</summary>
-public readonly record struct TextStyle(
-    string Text,
-    string Font,
-    int FontSize,
-    float BoxWidth,
-    float BoxHeight,
-    float PixelScale,
-    TextAnchor Alignment,
-    bool BestFit,
-    int MinSize,
-    int MaxSize,
-    HorizontalWrapMode Horizontal,
-    VerticalWrapMode Vertical,
-    float LineSpacing)
+/// <summary>The layout request of an interface text: two equal requests give the same pixels.</summary>
+public static class TextStyle
 {
-    public static TextStyle Of(Text t, float pixelScale) => new(
+    public static TextRequest Of(Text t, float pixelScale) => new(
         t.text, t.font, t.fontSize, t.width, t.height, pixelScale, t.alignment, t.bestFit,
         t.resizeTextMinSize, t.resizeTextMaxSize, t.horizontalOverflow, t.verticalOverflow, t.lineSpacing);
-
-    public TextRequest Request => new(Text, Font, FontSize, BoxWidth, BoxHeight, PixelScale, Alignment, BestFit, MinSize,
-        MaxSize, Horizontal, Vertical, LineSpacing);
 }
 
 /// <summary>
@@ -66,9 +50,9 @@ public sealed class TextRasterizer : IDisposable
         Engine = new TextLayoutEngine(fonts, log);
     }
 
-    public RasterText Render(in TextStyle s) => Draw(Engine.Layout(s.Request), s);
+    public RasterText Render(in TextRequest s) => Draw(Engine.Layout(s), s);
 
-    RasterText Draw(TextBlock b, in TextStyle s)
+    RasterText Draw(TextBlock b, in TextRequest s)
     {
         bool truncate = s.Vertical == VerticalWrapMode.Truncate;
         // Bounds of the drawing in box coordinates, starting with the box itself.

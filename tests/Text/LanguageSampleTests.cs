@@ -1,5 +1,6 @@
 using Quietblade.App.Rendering;
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 using SkiaSharp;
 
 namespace Quietblade.Tests.Typesetting;
@@ -77,7 +78,7 @@ public class LanguageSampleTests
         for (int i = 0; i < Samples.Length; i++)
         {
             var s = Samples[i];
-            var style = new TextStyle($"{s.Settings} · {s.Stage}", s.Font, 44, width - label - 10, rowH, 1f,
+            var style = new TextRequest($"{s.Settings} · {s.Stage}", s.Font, 44, width - label - 10, rowH, 1f,
                 TextAnchor.MiddleLeft, false, 10, 80, HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate, 1f);
             var r = rasterizer.Render(style);
             Assert.Equal(1, r.LineCount);

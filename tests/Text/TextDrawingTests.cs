@@ -1,5 +1,6 @@
 using Quietblade.App.Rendering;
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 
 namespace Quietblade.Tests.Typesetting;
 
@@ -32,8 +33,8 @@ public class TextDrawingTests
     public void The_ink_spans_the_laid_out_line_at_the_pixel_scale(string text, string font, TextAnchor align, float scale)
     {
         using var r = new TextRasterizer(TextKit.Fonts);
-        var style = new TextStyle(text, font, 40, 500, 100, scale, align, false, 10, 80, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 1f);
-        var layout = r.Engine.Layout(style.Request);
+        var style = new TextRequest(text, font, 40, 500, 100, scale, align, false, 10, 80, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 1f);
+        var layout = r.Engine.Layout(style);
         var line = Assert.Single(layout.Lines);
         var raster = r.Render(style);
         var (left, right) = InkColumns(raster);
