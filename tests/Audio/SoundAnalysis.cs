@@ -78,7 +78,7 @@ public static class SoundAnalysis
                 re[i] = v * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / N));
                 im[i] = 0;
             }
-            Fft(re, im);
+            Spectrum.Fft(re, im);
             for (int k = 1; k < N / 2; k++)
             {
                 double hz = k * (double)Rate / N, p = re[k] * re[k] + im[k] * im[k];
@@ -97,30 +97,5 @@ public static class SoundAnalysis
         for (int i = 0; i < x.Length; i++) e[Math.Min(7, i * 8 / x.Length)] += x[i] * x[i];
         double total = e.Sum();
         return e.Select(v => total > 0 ? v / total : 0).ToArray();
-    }
-
-    static void Fft(double[] re, double[] im)
-    {
-        int n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double ang = -2 * Math.PI / len;
-            for (int i = 0; i < n; i += len)
-                for (int k = 0; k < len / 2; k++)
-                {
-                    double wr = Math.Cos(ang * k), wi = Math.Sin(ang * k);
-                    int a = i + k, b = a + len / 2;
-                    double xr = re[b] * wr - im[b] * wi, xi = re[b] * wi + im[b] * wr;
-                    re[b] = re[a] - xr; im[b] = im[a] - xi;
-                    re[a] += xr; im[a] += xi;
-                }
-        }
     }
 }

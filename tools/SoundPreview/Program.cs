@@ -81,7 +81,7 @@ static double[] Bands(double[] x, out double centroid)
             re[i] = x[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / N));
             im[i] = 0;
         }
-        Fft(re, im);
+        Spectrum.Fft(re, im);
         for (int k = 1; k < N / 2; k++)
         {
             double hz = k * (double)Synth.Rate / N, p = re[k] * re[k] + im[k] * im[k];
@@ -93,31 +93,6 @@ static double[] Bands(double[] x, out double centroid)
     centroid = esum > 0 ? wsum / esum : 0;
     double total = e.Sum();
     return e.Select(v => total > 0 ? v / total : 0).ToArray();
-}
-
-static void Fft(double[] re, double[] im)
-{
-    int n = re.Length;
-    for (int i = 1, j = 0; i < n; i++)
-    {
-        int bit = n >> 1;
-        for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-        j ^= bit;
-        if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
-    }
-    for (int len = 2; len <= n; len <<= 1)
-    {
-        double ang = -2 * Math.PI / len;
-        for (int i = 0; i < n; i += len)
-            for (int k = 0; k < len / 2; k++)
-            {
-                double wr = Math.Cos(ang * k), wi = Math.Sin(ang * k);
-                double xr = re[i + k + len / 2] * wr - im[i + k + len / 2] * wi;
-                double xi = re[i + k + len / 2] * wi + im[i + k + len / 2] * wr;
-                re[i + k + len / 2] = re[i + k] - xr; im[i + k + len / 2] = im[i + k] - xi;
-                re[i + k] += xr; im[i + k] += xi;
-            }
-    }
 }
 
 // Loudness every four seconds, to see the sections rise and fall.
@@ -151,7 +126,7 @@ static void Spectrogram(double[] x, string path)
             re[i] = j < x.Length ? x[j] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / N)) : 0;
             im[i] = 0;
         }
-        Fft(re, im);
+        Spectrum.Fft(re, im);
         for (int y = 0; y < H; y++)
         {
             // 40 Hz at the bottom to 11 kHz at the top, evenly in octaves.
