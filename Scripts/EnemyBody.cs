@@ -1,0 +1,10 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>Marks a soldier's limb: which soldier it belongs to and its body. It does nothing itself.</summary>
+public sealed class EnemyBody : Component
+{
+    public EnemyControl ac;
+    public Rigidbody2D rg;
+}
