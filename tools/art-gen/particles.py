@@ -1,0 +1,37 @@
+"""Writes content/art/particles.json: the small white dots particle emitters tint and scale.
+
+    python3 tools/art-gen/particles.py [content/art]
+
+Each dot is white so the emitter's colour shows as is, and one world unit across (64 pixels at
+ppu 64), so an emitter's size is the dot's width in world units.
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from shapes import layer, picture, radial, write  # noqa: E402
+
+SIZE = 64
+C = SIZE / 2
+
+
+def soft_dot():
+    """Bright middle fading to nothing at the rim: smoke, dust, glow."""
+    stops = [(0, "#ffffffff"), (0.35, "#ffffffc8"), (0.7, "#ffffff50"), (1, "#ffffff00")]
+    return picture("particle_dot", SIZE, SIZE, [layer(("circle", [C, C, C]), fill=radial(C, C, C, stops))], ppu=SIZE)
+
+
+def drop():
+    """A solid round drop with a soft edge of a pixel or two: blood, sparks."""
+    stops = [(0, "#ffffffff"), (0.8, "#ffffffff"), (1, "#ffffff00")]
+    return picture("particle_drop", SIZE, SIZE, [layer(("circle", [C, C, C - 2]), fill=radial(C, C, C - 2, stops))], ppu=SIZE)
+
+
+def all():
+    return [soft_dot(), drop()]
+
+
+if __name__ == "__main__":
+    dest = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
+    write(os.path.join(dest, "particles.json"), all(), "particle dots")
+    print("wrote", os.path.normpath(os.path.join(dest, "particles.json")))
