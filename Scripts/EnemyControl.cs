@@ -59,7 +59,7 @@ public sealed class EnemyControl : Component
     public BoxCollider2D AxeSpearDeath;
     public float ateszaman;
     public Stage stage;
-    public List<GameObject> Pt = new();
+    public List<ParticleSystem> Pt = new();
     public List<SpriteRenderer> Oz = new();
     public int OzLayer;
     public int oc;
