@@ -217,7 +217,7 @@ public sealed class ContentLibrary : ITemplateSource
         return go;
     }
 
-    static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template" };
+    static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set" };
 
     GameObject BuildObject(JsonElement e, string file, string place, Transform parent, GameObject fileRoot, List<GameObject> sceneRoots)
     {
@@ -287,7 +287,30 @@ public sealed class ContentLibrary : ITemplateSource
             foreach (var k in kids.EnumerateArray())
                 BuildObject(k, file, $"{Join(place, "children")}[{i++}]", go.transform, fileRoot, sceneRoots);
         }
+        if (e.TryGetProperty("set", out var set)) SetFields(set, file, Join(place, "set"), go, fileRoot, sceneRoots);
         return go;
+    }
+
+    /// <summary>
+    /// "set": {"Type": {field: value}} changes fields of a component the placed template already has,
+    /// so one soldier template can stand guard here and patrol there. References read from this file.
+    /// </summary>
+    void SetFields(JsonElement set, string file, string place, GameObject go, GameObject fileRoot, List<GameObject> sceneRoots)
+    {
+        if (set.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, place, "\"set\" takes an object of component types");
+        foreach (var prop in set.EnumerateObject())
+        {
+            var cp = Join(place, prop.Name);
+            if (prop.Value.ValueKind != JsonValueKind.Object)
+                throw new ContentException(file, cp, "expected an object of fields");
+            Component target = null;
+            foreach (var c in go.components)
+                if (c.GetType().Name == prop.Name) { target = c; break; }
+            if (target == null)
+                throw new ContentException(file, cp, $"this object has no component '{prop.Name}' to set");
+            pending.Add(new PendingFields { file = file, place = $"{cp}({prop.Name})", component = target, json = prop.Value, fileRoot = fileRoot, sceneRoots = sceneRoots });
+        }
     }
 
     // ---------- fields ----------
