@@ -66,6 +66,8 @@ public sealed class SceneRenderer : IDisposable
     readonly List<UiItem> ui = new();
     readonly Dictionary<SpriteRenderer, SpriteMemo> memos = new();
     readonly List<SpriteRenderer> staleMemos = new();
+    readonly Dictionary<ParticleSystem, SpriteMemo> particleMemos = new();
+    readonly List<ParticleSystem> staleParticleMemos = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly byte[] whitePixels = new byte[4 * 4 * 4];
     AtlasSlot white;
@@ -75,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
     SortingLayers layers;
     Camera camera;
     Num.Matrix4x4 cameraWorld;
-    int seq, canvasSeq, frame;
+    int seq, canvasSeq, frame, particlesCollected;
     float rasterScale;
     int vpW, vpH;
 
@@ -94,6 +96,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The most draw calls any frame took so far.</summary>
     public int MaxDrawCalls { get; private set; }
     public int LastSprites { get; private set; }
+    /// <summary>Particles handed to the sorted draw at the last frame (each one a quad of its own).</summary>
+    public int LastParticles { get; private set; }
     /// <summary>Atlas pages in use at the last frame.</summary>
     public int AtlasPages { get; private set; }
     public int PicturesRasterised => pictures.Rasterised;
@@ -102,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>One line for logs and benchmarks.</summary>
     public string StatsLine() =>
-        $"render: frames {frame}, draw calls last {LastDrawCalls} max {MaxDrawCalls}, sprites {LastSprites}, " +
+        $"render: frames {frame}, draw calls last {LastDrawCalls} max {MaxDrawCalls}, sprites {LastSprites} (particles {LastParticles}), " +
         $"atlas pages {AtlasPages}, pictures rasterised {pictures.Rasterised}, text renders {texts.Renders}";
 
     /// <summary>Draws the scene into the viewport (a part of the back buffer, in pixels).</summary>
@@ -129,6 +133,7 @@ public sealed class SceneRenderer : IDisposable
         {
             layers = l;
             memos.Clear();
+            particleMemos.Clear();
         }
 
         // Pictures are drawn for the screen's size; a big change of window size draws them again.
@@ -167,6 +172,7 @@ public sealed class SceneRenderer : IDisposable
         if ((frame & 255) == 0) SweepMemos();
 
         LastSprites = sprites;
+        LastParticles = particlesCollected;
         AtlasPages = atlas.PageCount;
         LastDrawCalls = (int)(device.Metrics.DrawCount - before);
         if (LastDrawCalls > MaxDrawCalls) MaxDrawCalls = LastDrawCalls;
@@ -181,6 +187,7 @@ public sealed class SceneRenderer : IDisposable
         camera = null;
         seq = 0;
         canvasSeq = 0;
+        particlesCollected = 0;
         var roots = scene.Roots;
         var id = Num.Matrix4x4.Identity;
         for (int i = 0; i < roots.Count; i++)
@@ -217,6 +224,9 @@ public sealed class SceneRenderer : IDisposable
                 case SpriteRenderer sr:
                     AddSprite(sr, worldM, lib);
                     break;
+                case ParticleSystem ps:
+                    AddParticles(ps, worldM, lib);
+                    break;
                 case Camera cam:
                     if (camera == null)
                     {
@@ -246,17 +256,7 @@ public sealed class SceneRenderer : IDisposable
             memo = new SpriteMemo { LayerIndex = int.MinValue };
             memos[sr] = memo;
         }
-        memo.LastFrame = frame;
-        if (!ReferenceEquals(memo.LayerName, sr.sortingLayerName) || memo.LayerIndex == int.MinValue)
-        {
-            memo.LayerName = sr.sortingLayerName;
-            memo.LayerIndex = layers?.IndexOf(sr.sortingLayerName) ?? 0;
-        }
-        if (!ReferenceEquals(memo.PictureName, sr.sprite) || (memo.Pic == null && sr.sprite != null))
-        {
-            memo.PictureName = sr.sprite;
-            memo.Pic = pictures.Find(lib, sr.sprite);
-        }
+        Refresh(memo, sr.sortingLayerName, sr.sprite, lib);
         if (memo.Pic == null) return;
         Decompose(m, out float angle, out float sx, out float sy);
         if (sr.flipX) sx = -sx;
@@ -273,6 +273,68 @@ public sealed class SceneRenderer : IDisposable
             Sy = sy,
             Tint = sr.color,
         });
+    }
+
+    void Refresh(SpriteMemo memo, string layerName, string picture, PictureLibrary lib)
+    {
+        memo.LastFrame = frame;
+        if (!ReferenceEquals(memo.LayerName, layerName) || memo.LayerIndex == int.MinValue)
+        {
+            memo.LayerName = layerName;
+            memo.LayerIndex = layers?.IndexOf(layerName) ?? 0;
+        }
+        if (!ReferenceEquals(memo.PictureName, picture) || (memo.Pic == null && picture != null))
+        {
+            memo.PictureName = picture;
+            memo.Pic = pictures.Find(lib, picture);
+        }
+    }
+
+    /// <summary>
+    /// Each live particle becomes a world item of the emitter's layer and order, so particles sort among
+    /// the sprites; consecutive items from one atlas page still go out in one draw call.
+    /// </summary>
+    void AddParticles(ParticleSystem ps, in Num.Matrix4x4 m, PictureLibrary lib)
+    {
+        var live = ps.particles;
+        if (live.Length == 0) return;
+        if (!particleMemos.TryGetValue(ps, out var memo))
+        {
+            memo = new SpriteMemo { LayerIndex = int.MinValue };
+            particleMemos[ps] = memo;
+        }
+        Refresh(memo, ps.sortingLayerName, ps.picture, lib);
+        if (memo.Pic == null) return;
+        var d = memo.Pic.Def;
+        // The picture's width in world units at scale 1: a particle's size is its width.
+        float unit = d.WorldWidth;
+        if (unit <= 0f) return;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var c = ps.ColorOf(p);
+            float s = ps.SizeOf(p) / unit;
+            if (c.a <= 0f || s <= 0f) continue;
+            float x = p.position.X, y = p.position.Y;
+            if (!ps.worldSpace)
+            {
+                x = p.position.X * m.M11 + p.position.Y * m.M21 + m.M41;
+                y = p.position.X * m.M12 + p.position.Y * m.M22 + m.M42;
+            }
+            world.Add(new WorldItem
+            {
+                Layer = memo.LayerIndex,
+                Order = ps.sortingOrder,
+                Seq = seq++,
+                Pic = memo.Pic,
+                X = x,
+                Y = y,
+                Sx = s,
+                Sy = s,
+                Tint = c,
+            });
+            particlesCollected++;
+        }
     }
 
     void AddImage(Image img, in Num.Matrix4x4 rel, int canvasOrder, int canvasIndex, PictureLibrary lib)
@@ -474,6 +536,10 @@ public sealed class SceneRenderer : IDisposable
             if (frame - pair.Value.LastFrame > 255) staleMemos.Add(pair.Key);
         for (int i = 0; i < staleMemos.Count; i++) memos.Remove(staleMemos[i]);
         staleMemos.Clear();
+        foreach (var pair in particleMemos)
+            if (frame - pair.Value.LastFrame > 255) staleParticleMemos.Add(pair.Key);
+        for (int i = 0; i < staleParticleMemos.Count; i++) particleMemos.Remove(staleParticleMemos[i]);
+        staleParticleMemos.Clear();
     }
 
     void Report(string line)
