@@ -217,8 +217,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCloned()
     {
-        // The shallow copy shares the template's pool: each copy gets its own.
-        pool = null;
+        // The cloner already gave the copy its own pool; a copy starts with no particles of the original.
         count = 0;
         emitting = false;
     }
