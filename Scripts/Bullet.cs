@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quietblade.Platform;
 
 namespace Quietblade.Scripts;
@@ -12,4 +13,85 @@ public sealed class Bullet : Component
     public GameObject RoketPatlama;
     public bool Roket;
     public bool roketmermi;
+
+    const float EffectRise = 0.5f;
+    const float ShortLife = 0.5f;
+
+    public override void Awake() => rb = GetComponent<Rigidbody2D>();
+
+    public override void Start()
+    {
+        // Made under the muzzle for its placement; from here on it flies on its own, not with the shooter.
+        var root = FindWithTag("stage");
+        if (root != null) transform.SetParent(root.transform, true);
+        if (roketmermi)
+        {
+            StartCoroutine(Expire());
+            return;
+        }
+        Effect(Duman);
+    }
+
+    IEnumerator<Wait> Expire()
+    {
+        yield return Wait.Seconds(ShortLife);
+        Destroy(gameObject);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (rb == null) return;
+        var f = transform.right;
+        rb.velocity = new Vector2(f.X, f.Y) * speed;
+    }
+
+    /// <summary>A copy of an effect just above the projectile, facing its way, kept with the stage.</summary>
+    void Effect(GameObject template)
+    {
+        if (template == null) return;
+        var p = transform.position;
+        var root = FindWithTag("stage");
+        var e = Instantiate(template, new Vector3(p.X, p.Y + EffectRise, 0f), transform.localEulerAngles);
+        if (root != null) e.transform.SetParent(root.transform, true);
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other == null || !gameObject.activeSelf || gameObject.IsBeingDestroyed) return;
+        var o = other.gameObject;
+        if (o.tag == "Assassin")
+        {
+            HitAssassin(Roket);
+            if (Roket) Effect(RoketPatlama);
+            gameObject.SetActive(false);
+        }
+        // Villagers (tag "villager") are shot here once the Villager component exists.
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var o = collision?.gameObject;
+        if (o == null || !gameObject.activeSelf || gameObject.IsBeingDestroyed) return;
+        // Villagers (tag "villager") are shot here once the Villager component exists.
+        if (o.tag == "Assassin")
+        {
+            HitAssassin(false);
+            if (Roket) Effect(RoketPatlama);
+            gameObject.SetActive(false);
+            return;
+        }
+        Effect(Roket ? RoketPatlama : Kivilcim);
+        Destroy(gameObject);
+    }
+
+    void HitAssassin(bool mineWound)
+    {
+        var a = Find("Assassin");
+        var ac = a != null ? a.GetComponent<AssassinControl>() : null;
+        if (ac == null) return;
+        ac.bulletx = transform.position.X;
+        if (Settings.GetInt("blood") == 0) (mineWound ? ac.MineDeath : ac.BulletZone)?.SetActive(true);
+        ac.Death = true;
+        ac.PubOlum(gameObject, tag);
+    }
 }

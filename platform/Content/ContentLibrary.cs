@@ -131,6 +131,10 @@ public sealed class ContentLibrary : ITemplateSource
             }
         // References resolve once every object exists.
         foreach (var p in pending) ApplyFields(p);
+        // Components that know what their kind needs judge their template once everything is set.
+        foreach (var p in pending)
+            if (p.component is IContentCheck check && check.ContentProblem() is string problem)
+                throw new ContentException(p.file, p.place, problem);
         pending.Clear();
     }
 
