@@ -131,11 +131,16 @@ public sealed class ContentLibrary : ITemplateSource
             }
         // References resolve once every object exists.
         foreach (var p in pending) ApplyFields(p);
-        // Components that know what their kind needs judge their template once everything is set.
-        foreach (var p in pending)
+        CheckComponents(pending);
+        pending.Clear();
+    }
+
+    // Components that know what their kind needs judge their template once everything is set.
+    static void CheckComponents(List<PendingFields> set)
+    {
+        foreach (var p in set)
             if (p.component is IContentCheck check && check.ContentProblem() is string problem)
                 throw new ContentException(p.file, p.place, problem);
-        pending.Clear();
     }
 
     string CreateEmpty()
@@ -218,6 +223,7 @@ public sealed class ContentLibrary : ITemplateSource
         var mine = pending;
         pending = saved;
         foreach (var p in mine) ApplyFields(p);
+        CheckComponents(mine);
         return go;
     }
 

@@ -17,7 +17,7 @@ public struct Particle
 /// a steady rate for its duration; each particle flies, falls, fades and shrinks until its life ends.
 /// The particles live in a fixed pool made once, so emitting and updating never allocate.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IContentCheck
 {
     // A content mistake must not become a huge allocation.
     const int PoolLimit = 4096;
@@ -208,6 +208,21 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The particle's width now, in world units.</summary>
     public float SizeOf(in Particle p) => p.size * (1f + (endSize - 1f) * LifeFraction(p));
+
+    public string ContentProblem()
+    {
+        if (maxParticles < 1 || maxParticles > PoolLimit) return $"maxParticles must be 1 to {PoolLimit}, not {maxParticles}";
+        if (burst < 0) return "burst must not be negative";
+        if (rate < 0f) return "rate must not be negative";
+        if (duration < 0f) return "duration must not be negative";
+        if (lifetimeMax <= 0f || lifetimeMin > lifetimeMax) return $"lifetime {lifetimeMin}..{lifetimeMax} must be a range above 0";
+        if (speedMin > speedMax) return $"speedMin {speedMin} is above speedMax {speedMax}";
+        if (sizeMin < 0f || sizeMin > sizeMax) return $"size {sizeMin}..{sizeMax} must be a range from 0 up";
+        if (endSize < 0f) return "endSize must not be negative";
+        if (endAlpha < 0f || endAlpha > 1f) return "endAlpha must be 0 to 1";
+        if (drag < 0f) return "drag must not be negative";
+        return null;
+    }
 
     void EnsurePool()
     {

@@ -318,11 +318,16 @@ public class ParticleTests
     [InlineData("\"startColor\": \"#b01018\"", "\"startColor\": \"blood\"", "components[0](ParticleSystem).startColor", "colour")]
     [InlineData("\"picture\": \"particle_drop\"", "\"picture\": \"particle_blob\"", "components[0](ParticleSystem).picture", "unknown picture 'particle_blob'")]
     [InlineData("\"spread\": 20", "\"spraed\": 20", "components[0](ParticleSystem).spraed", "unknown field")]
+    [InlineData("\"maxParticles\": 40", "\"maxParticles\": 0", "components[0](ParticleSystem)", "maxParticles must be 1 to 4096")]
+    [InlineData("\"lifetimeMin\": 0.4", "\"lifetimeMin\": 1.4", "components[0](ParticleSystem)", "lifetime 1.4..0.9")]
+    [InlineData("\"burst\": 25", "\"burst\": -2", "components[0](ParticleSystem)", "burst must not be negative")]
+    [InlineData("\"sizeMax\": 0.12", "\"sizeMax\": 0.01", "components[0](ParticleSystem)", "size 0.05..0.01")]
     public void A_bad_emitter_field_is_refused_with_the_file_and_the_place(string good, string bad, string place, string says)
     {
         Assert.Contains(good, BloodTemplate);
         var e = Assert.Throws<ContentException>(() => LoadTemplate(BloodTemplate.Replace(good, bad)));
-        Assert.StartsWith("content/templates/Blood.json: " + place, e.Message);
+        Assert.StartsWith("content/templates/Blood.json: " + place + ": ", e.Message);
         Assert.Contains(says, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
     }
 }
