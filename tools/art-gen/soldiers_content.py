@@ -53,8 +53,8 @@ MASS = {"Torso": 3.0, "Head": 1.6, "ArmF": 0.7, "ArmB": 0.7, "ForearmF": 0.6, "F
         "LegF": 1.2, "LegB": 1.2, "ShinF": 0.9, "ShinB": 0.9, "FootF": 0.4, "FootB": 0.4}
 VUCUT = ["Torso", "ArmF", "ForearmB", "LegF", "ArmB", "ShinF", "LegB", "ShinB", "Head", "ForearmF", "HandF", "HandB", "FootF", "FootB"]
 # Tuned so a knife kill throws the body a metre or two and lifts it off its feet, not off the screen.
-SLAP = 0.35
-NUNCHUCKS = 0.6
+SLAP = 0.45
+NUNCHUCKS = 1.0
 PATROL_SPEED = 1.5
 OZ_LAYER = 1
 LAYER = "Layer1"
@@ -190,7 +190,12 @@ def soldier(template, prefix, killtag, enemy):
             "children": [limb_object(b[0], prefix, build, extra) for b in BONES if b[1] == "Legs"]}
     children = [torso, legs,
                 # the eye: just outside the body box at head height, looking along local +x
-                {"name": "Eye", "position": [0.26, 1.42], "components": [{"type": "RaycastScript", "ec": "."}]}]
+                {"name": "Eye", "position": [0.26, 1.42], "components": [{"type": "RaycastScript", "ec": "."}]},
+                # Once the body box is off at death the root would fall for ever and drag its children's
+                # frame along; the death clip shows this small foot so the root stays on the ground. It
+                # is off while alive so the soldier meets each turn marker once.
+                {"name": "Feet", "layer": "Ragdoll", "active": False, "components": [
+                    {"type": "BoxCollider2D", "size": [0.3, 0.1], "offset": [0.0, 0.05], "friction": 1.0}]}]
     weapon_path = "./" + PATH["HandF"] + "/Weapon"
     ec = {"type": "EnemyControl", "sabitzamanx": 0, "sabit": False, "Yon": False,
           "Spearer": prefix == "spearer", "Baltaci": prefix == "baltaci", "Pistoler": prefix == "pistoler", "Assaulter": prefix == "assaulter",
@@ -392,7 +397,9 @@ def body_anim():
             body_clip(f"attack{k}", hit_len, [(0, P["ready"]), (peak, P["hit"]), (hit_len, P["ready"])]),
             body_clip(f"fall{k}", 0.5, [(0, dict(P["ready"], ArmB=140, ForearmB=20)), (0.25, dict(P["ready"], ArmB=125, ForearmB=30, Head=6)),
                                         (0.5, dict(P["ready"], ArmB=140, ForearmB=20))], loop=True),
-            body_clip(f"death{k}", 0.2, [(0, P["ready"]), (0.2, dict(P["idle"], Torso=18, Head=20, ArmB=50, ArmF=60))]),
+            dict(body_clip(f"death{k}", 0.2, [(0, P["ready"]), (0.2, dict(P["idle"], Torso=18, Head=20, ArmB=50, ArmF=60))]),
+                 curves=body_clip("", 0.2, [(0, P["ready"]), (0.2, dict(P["idle"], Torso=18, Head=20, ArmB=50, ArmF=60))])["curves"]
+                 + [{"path": "Feet", "property": "active", "keys": [[0, 1]]}]),
         ]
         for s in ("Idle", "Walk", "Run", "Ready", "Attack", "Fall", "Death"):
             states.append({"name": f"{s}{k}", "clip": f"{s.lower()}{k}"})
