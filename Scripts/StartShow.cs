@@ -13,6 +13,10 @@ public sealed class StartShow : Component
     public StartShow sc;
     public GameObject MusicPage;
 
+    // One change at a time: a skip pressed again, or pressed as a scene ends by itself, would otherwise
+    // run a second change over the first and start the stage music twice. Once the stage is up it stays set.
+    bool changing;
+
     public override void Awake()
     {
         GK = Find("GenelKontrol")?.GetComponent<GK>();
@@ -22,18 +26,22 @@ public sealed class StartShow : Component
 
     public void HelicopterSceneStart()
     {
+        if (changing) return;
+        changing = true;
         StartCoroutine(HelicopterChange());
         if (cnmtc != null) cnmtc.CineamticDurumu = 1;
     }
 
-    public void StageOneSceneStart() => StartCoroutine(StageOneChange());
+    public void StageOneSceneStart()
+    {
+        if (changing) return;
+        changing = true;
+        StartCoroutine(StageOneChange());
+    }
 
     public void HelicopterSceneStartCinematic() => sc?.HelicopterSceneStart();
 
-    public void StageOneSceneStartCineamtic()
-    {
-        if (sc != null) sc.StartCoroutine(sc.StageOneChange());
-    }
+    public void StageOneSceneStartCineamtic() => sc?.StageOneSceneStart();
 
     IEnumerator<Wait> HelicopterChange()
     {
@@ -46,6 +54,7 @@ public sealed class StartShow : Component
         HelicopterSene?.SetActive(true);
         yield return Wait.Seconds(0.5f);
         GK?.GecisBitir();
+        changing = false;
     }
 
     IEnumerator<Wait> StageOneChange()
