@@ -191,6 +191,9 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         body = world.world.CreateBody(Pose2D.A(pose.position), pose.angle, ToAether(bodyType));
         body.Tag = this;
         body.IgnoreCCD = true;
+        // A new body knows nothing of what the old one was told: a zone switched off and on again
+        // would otherwise fall under full gravity.
+        appliedMass = appliedGravityScale = float.NaN;
         appliedType = bodyType;
         lastPose = pose;
         stepPose = pose;

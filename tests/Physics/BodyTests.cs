@@ -257,6 +257,25 @@ public class BodyTests
         Assert.Equal(-9.81f * scale * 0.2f, rb.velocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void A_body_switched_off_and_on_keeps_its_gravity_scale(float scale)
+    {
+        // A weightless zone that is shown at each attack gets a new body every time.
+        var scene = Phys.NewScene();
+        var o = scene.Box("Zone", new Vector2(0f, 10f), Vector2.One);
+        var rb = o.GetComponent<Rigidbody2D>();
+        rb.gravityScale = scale;
+        scene.Steps(2);
+        o.SetActive(false);
+        scene.Steps(1);
+        o.SetActive(true);
+        rb.velocity = Vector2.Zero;
+        scene.Steps(10);
+        Assert.Equal(-9.81f * scale * 0.2f, rb.velocity.Y, 3);
+    }
+
     [Fact]
     public void A_body_not_simulated_stands_still_and_is_not_found()
     {
