@@ -549,7 +549,7 @@ public sealed class AssassinControl : Component
             Spear?.SetActive(true);
             Death = true;
             StartCoroutine(Olum(o, "SpearAxe"));
-            // The spear's own SpearAxe.Death() belongs here once spear bearers exist.
+            o.GetComponent<SpearAxe>()?.Death();
         }
         if (t == "GameDeathZone") DeathZoneFall();
         if (t == "Cheetah")

@@ -149,11 +149,11 @@ public sealed class Soldiers
             e.Bullet = shot;
         }
 
-        // Limbs far off to the side, out of the simulation until the death; none of them touches anything.
+        // Limbs (children, as in a template) far off to the side, out of the simulation until the death; none of them touches anything.
         for (int i = 0; i < 10; i++)
         {
-            var l = scene.CreateObject($"Limb{n}_{i}", a.root.transform);
-            l.transform.localPosition = new Vector3(-150f + 3f * i, 60f + 5f * n, 0f);
+            var l = scene.CreateObject($"Limb{n}_{i}", o.transform);
+            l.transform.localPosition = new Vector3(-150f + 3f * i - x, 60f + 5f * n, 0f);
             var lb = (Rigidbody2D)l.AddComponent(new Rigidbody2D { simulated = false, gravityScale = 0f });
             e.VucutEklemRigidbody.Add(lb);
             l.AddComponent(new EnemyBody { ac = e, rg = lb });
@@ -181,11 +181,11 @@ public sealed class Soldiers
 
     public static bool FacesLeft(EnemyControl e) => MathF.Abs(e.transform.localEulerAngles.Y - 180f) < 0.01f;
 
-    /// <summary>A knife zone placed on the soldier (its trigger enters on the next step).</summary>
+    /// <summary>A knife zone centred dx from the soldier and wide enough to reach him (it enters on the next step).</summary>
     public GameObject Knife(EnemyControl e, float dx = 0f)
     {
         var p = e.transform.position;
-        return a.Zone("KnifeZone", new Vector2(p.X + dx, p.Y), new Vector2(0.2f, 0.2f));
+        return a.Zone("KnifeZone", new Vector2(p.X + dx, p.Y), new Vector2(2f * MathF.Abs(dx) + 0.4f, 0.2f));
     }
 
     public int Count(string name)

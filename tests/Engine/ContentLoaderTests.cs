@@ -15,6 +15,13 @@ public sealed class Holder : Component
     public void Poke() { }
 }
 
+/// <summary>Judges its own fields once loaded: a target is required.</summary>
+public sealed class Picky : Component, IContentCheck
+{
+    public GameObject target;
+    public string ContentProblem() => target == null ? "a picky component needs a target" : null;
+}
+
 public class ContentLoaderTests
 {
     static string NewContent(Dictionary<string, string> files)
@@ -98,6 +105,7 @@ public class ContentLoaderTests
     [InlineData("""{ "name": "T", "children": [ { "tag": "enemy" } ] }""", "children[0].name", "needs a name")]
     [InlineData("""{ "name": "T", "children": [ { "template": "T" } ] }""", "children[0].template", "contains itself")]
     [InlineData("""{ "name": "T", """, "line", "not valid JSON")]
+    [InlineData("""{ "name": "T", "children": [ { "name": "C", "components": [ { "type": "Picky" } ] } ] }""", "children[0].components[0](Picky)", "needs a target")]
     public void A_bad_template_is_refused_with_the_file_and_the_place(string json, string place, string says)
     {
         var root = NewContent(new() { ["templates/T.json"] = json });
