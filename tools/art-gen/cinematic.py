@@ -410,7 +410,7 @@ def box_at(pose):
     """The box sits between the two hands."""
     f = fk(pose, "HandF", (0, -0.05))
     b = fk(pose, "HandB", (0, -0.05))
-    return (f[0] + b[0]) / 2 + 0.06, (f[1] + b[1]) / 2 + 0.16
+    return (f[0] + b[0]) / 2 + 0.08, (f[1] + b[1]) / 2 + 0.2
 
 
 def menu_anim():
@@ -539,7 +539,7 @@ def bomb_template():
             a = -a * 0.3
         kids.append({"name": f"Piece{i}", "rotation": r(a), "scale": [r(rnd.uniform(0.45, 0.7)), r(rnd.uniform(0.25, 0.4)), 1],
                      "components": [sprite("white", 6, "Effects", colours[i % len(colours)])]})
-    return {"name": "BombPatlama", "scale": [MENU_SCALE, MENU_SCALE, 1], "components": [
+    return {"name": "BombPatlama", "scale": [2.0, 2.0, 1], "components": [
         sprite("box_burst", 5, "Effects"),
         {"type": "Animator", "controller": "MenuAssassinBurst"},
         # the confetti flies out, falls and fades; the burst removes itself
@@ -550,7 +550,7 @@ def ac_template():
     faces = [("Normal", "assassin_face_calm", True), ("Kizgin", "assassin_face_angry", False), ("Guler", "menu_face_laugh", False)]
     kids = figure_parts(faces)
     bx, by = box_at(HOLD)
-    kids.append({"name": "surprize", "active": False, "position": [r(bx), r(by)], "scale": [0.55, 0.55, 1],
+    kids.append({"name": "surprize", "active": False, "position": [r(bx), r(by)], "scale": [0.75, 0.75, 1],
                  "components": [sprite("surprise_box", 22)]})
     kids.append({"name": "Zzz", "active": False, "position": [-0.5, 0.45], "scale": [0.6, 0.6, 1], "components": [sprite("menu_z", 25)]})
     # The tap target is interface, so it lives on a canvas of its own and is placed in canvas units over
