@@ -255,6 +255,9 @@ def spark():
 
 # ================================================================== templates and machines
 # Canvas pixels: 1920x1080, origin in the middle, y up. Notices never catch pointer presses.
+# Places on screen, so notices that come together do not cover each other: the stage-cleared banner at
+# the top, the medal toast below it on the left, the combo banner across the middle of the sky, and the
+# cup toasts down the right side, one line per cup.
 
 import json  # noqa: E402
 
@@ -339,7 +342,7 @@ def combo_notice(name, size, count, title, s):
         obj("Count", text(count, 60, 130, 90, BONE, localised=False), position=[330, 2]),
         obj("Title", text(title, 66, 560, 100, BONE), position=[-75, 4]),
     ])
-    return obj(name, [animator("NotificationCombo")], [body], position=[0, 230], tag="GameNotifications")
+    return obj(name, [animator("NotificationCombo")], [body], position=[0, 90], tag="GameNotifications")
 
 
 def combo_machine():
@@ -365,7 +368,8 @@ def medal_notice():
         obj("Title", text("Medal Earned", 44, 430, 58, "#ffe6a0", "MiddleLeft"), position=[55, 20]),
         obj("Sub", text("Stage mission complete", 28, 430, 42, "#c9c2b0", "MiddleLeft"), position=[55, -26]),
     ])
-    return obj("MedalNotf", [animator("NotificationMedal")], [body], position=[-600, 400], tag="GameNotifications")
+    return obj("MedalNotf", [animator("NotificationMedal")], [body], position=[-655, 250], scale=[0.88, 0.88, 1],
+               tag="GameNotifications")
 
 
 def medal_machine():
@@ -381,15 +385,16 @@ def final_medal_notice():
     body = obj("Body", children=[
         obj("Rays", [image("notf_rays", 620, 620, alpha(GOLD, 0.75))]),
         obj("Medal", [image("notf_medal_final", 250, 250)], position=[0, 20]),
-        obj("Title", text("Final Medal", 70, 700, 100, "#ffe6a0"), position=[0, -170]),
+        obj("Plate", [image("notf_toast", 560, 115)], position=[0, -172]),
+        obj("Title", text("Final Medal", 66, 500, 90, "#ffe6a0"), position=[8, -170]),
     ])
-    return obj("FinMedalNotf", [animator("NotificationFinal")], [body], position=[0, 40], tag="GameNotifications")
+    return obj("FinMedalNotf", [animator("NotificationFinal")], [body], position=[0, -90], tag="GameNotifications")
 
 
 def final_machine():
     cs = scale_curves("Body", [(0, 0.3), (0.16, 1.15), (0.3, 1.0)])
     cs.append(curve("Body/Rays", "rotation.z", [(0, 0), (1.0, 40)]))
-    cs += [curve(p, "color.a", [(0, 0), (0.12, 1)]) for p in ("Body/Medal", "Body/Title")]
+    cs += [curve(p, "color.a", [(0, 0), (0.12, 1)]) for p in ("Body/Medal", "Body/Plate", "Body/Title")]
     cs.append(curve("Body/Rays", "color.a", [(0, 0), (0.2, 0.75)]))
     return machine("Show", 1.0, cs)
 
@@ -407,7 +412,8 @@ def cleared_notice():
         obj("BasarisizStage", [image("notf_stripe", 560, 16, alpha(GOLD, 0.85))], position=[50, -32]),
         obj("Sub", text("Walk out through the exit", 30, 640, 44, "#c9c2b0"), position=[50, -60]),
     ])
-    return obj("NextLevelNotf", [animator("NotificationCleared")], [body], position=[0, 340], tag="GameNotifications")
+    return obj("NextLevelNotf", [animator("NotificationCleared")], [body], position=[0, 398], scale=[0.82, 0.82, 1],
+               tag="GameNotifications")
 
 
 def cleared_machine():
