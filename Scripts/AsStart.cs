@@ -21,11 +21,23 @@ public sealed class AsStart : Component
     public GameObject bomb;
     public int uyumaevresi;
 
+    Button tap;
+
+    public override void Awake() => tap = Buton?.GetComponent<Button>();
+
+    // Hiding the tap target switches its button off rather than the object: it has no picture, and
+    // switching objects on and off every breath would cost garbage on the menu.
+    void Tap(bool on)
+    {
+        if (tap != null) tap.enabled = on;
+        else Buton?.SetActive(on);
+    }
+
     public override void Start()
     {
         if (Settings.GetInt("SonBolum") == 1)
         {
-            Buton?.SetActive(false);
+            Tap(false);
             StartCoroutine(Final());
         }
         else if (Settings.GetInt("stage") < 10 || Settings.GetInt("surprisebox") != 0)
@@ -40,61 +52,112 @@ public sealed class AsStart : Component
         }
     }
 
-    IEnumerator<Wait> Idle()
+    // The idle and breathing routines follow each other for as long as the menu is shown, so they are
+    // kept as reusable step machines instead of iterators: running them costs no garbage.
+    const int IdleKind = 0, BreathKind = 1;
+    readonly List<Routine> routines = new();
+
+    Routine Idle() => Take(IdleKind);
+    Routine Breathing() => Take(BreathKind);
+
+    Routine Take(int kind)
     {
-        Buton?.SetActive(false);
-        yield return Wait.Seconds(1f);
+        Routine r = null;
+        foreach (var x in routines)
+            if (!x.busy) { r = x; break; }
+        if (r == null) routines.Add(r = new Routine(this));
+        r.busy = true;
+        r.kind = kind;
+        r.step = 0;
+        return r;
+    }
+
+    /// <summary>One step of a routine; false when it has ended.</summary>
+    bool Advance(Routine r)
+    {
+        if (r.kind == IdleKind)
+        {
+            switch (r.step++)
+            {
+                case 0:
+                    Tap(false);
+                    r.Current = Wait.Seconds(1f);
+                    return true;
+                case 1:
+                    r.Current = Wait.Seconds(Draw(out r.param));
+                    assassin?.SetBool(r.param, true);
+                    return true;
+                default:
+                    assassin?.SetBool(r.param, false);
+                    StartCoroutine(Breathing());
+                    return false;
+            }
+        }
+        switch (r.step++)
+        {
+            case 0:
+                r.Current = Wait.Seconds(1f);
+                return true;
+            case 1:
+                Tap(true);
+                uyumaevresi++;
+                if (uyumaevresi >= 10)
+                {
+                    Uyuma();
+                    return false;
+                }
+                r.Current = Wait.Seconds(Random.Range(9, 15));
+                return true;
+            default:
+                StartCoroutine(Idle());
+                return false;
+        }
+    }
+
+    /// <summary>Picks the idle routine to play and how long it lasts.</summary>
+    float Draw(out string param)
+    {
         switch (Random.Range(0, 7))
         {
             case 0:
             case 1:
-                assassin?.SetBool("sinav", true);
+                param = "sinav";
                 int stage = Settings.GetInt("stage");
                 // Further on he takes longer over the knife.
-                yield return Wait.Seconds(stage < 6 ? 3f : stage < 12 ? 7f : 10f);
-                assassin?.SetBool("sinav", false);
-                break;
+                return stage < 6 ? 3f : stage < 12 ? 7f : 10f;
             case 2:
-                assassin?.SetBool("dans1", true);
-                yield return Wait.Seconds(Random.Range(5, 7));
-                assassin?.SetBool("dans1", false);
-                break;
+                param = "dans1";
+                return Random.Range(5, 7);
             case 3:
-                assassin?.SetBool("dans2", true);
-                yield return Wait.Seconds(Random.Range(3, 5));
-                assassin?.SetBool("dans2", false);
-                break;
+                param = "dans2";
+                return Random.Range(3, 5);
             case 4:
-                assassin?.SetBool("dans3", true);
-                yield return Wait.Seconds(1.5f);
-                assassin?.SetBool("dans3", false);
-                break;
+                param = "dans3";
+                return 1.5f;
             case 5:
-                assassin?.SetBool("dans4", true);
-                yield return Wait.Seconds(3f);
-                assassin?.SetBool("dans4", false);
-                break;
+                param = "dans4";
+                return 3f;
             default:
-                assassin?.SetBool("dans5", true);
-                yield return Wait.Seconds(Random.Range(3, 5));
-                assassin?.SetBool("dans5", false);
-                break;
+                param = "dans5";
+                return Random.Range(3, 5);
         }
-        StartCoroutine(Breathing());
     }
 
-    IEnumerator<Wait> Breathing()
+    sealed class Routine : IEnumerator<Wait>
     {
-        yield return Wait.Seconds(1f);
-        Buton?.SetActive(true);
-        uyumaevresi++;
-        if (uyumaevresi >= 10)
-        {
-            Uyuma();
-            yield break;
-        }
-        yield return Wait.Seconds(Random.Range(9, 15));
-        StartCoroutine(Idle());
+        readonly AsStart owner;
+        public bool busy;
+        public int kind, step;
+        public string param;
+
+        public Routine(AsStart owner) => this.owner = owner;
+
+        public Wait Current { get; set; }
+        object System.Collections.IEnumerator.Current => Current;
+        public bool MoveNext() => owner.Advance(this);
+        public void Reset() => step = 0;
+        // The scene lets go of a routine only here, whether it ended or was stopped; then it may be reused.
+        public void Dispose() => busy = false;
     }
 
     IEnumerator<Wait> Final()
@@ -123,7 +186,7 @@ public sealed class AsStart : Component
             Settings.SetInt("surprisebox", 1);
             assassin?.SetBool("kutu", false);
             surprisedurum = false;
-            Buton?.SetActive(false);
+            Tap(false);
             StartCoroutine(Breathing());
         }
         else if (uyumaevresi < 10)
@@ -131,19 +194,19 @@ public sealed class AsStart : Component
             if (sayi > 9)
             {
                 sayi = 0;
-                Buton?.SetActive(false);
+                Tap(false);
                 StartCoroutine(Idle());
                 return;
             }
             sayi++;
             int r = Random.Range(0, 3);
-            Buton?.SetActive(false);
+            Tap(false);
             assassin?.SetTrigger(r == 2 ? "vurma2" : "vurma1");
             uyumaevresi = 0;
         }
         else
         {
-            Buton?.SetActive(false);
+            Tap(false);
             uyumaevresi = 0;
             assassin?.SetBool("yatma", false);
             StartCoroutine(Breathing());
@@ -151,7 +214,7 @@ public sealed class AsStart : Component
     }
 
     /// <summary>The end of a tap reaction gives the tap target back.</summary>
-    public void TusAcilma() => Buton?.SetActive(true);
+    public void TusAcilma() => Tap(true);
 
     public void Uyuma() => assassin?.SetBool("yatma", true);
 

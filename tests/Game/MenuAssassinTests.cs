@@ -34,6 +34,8 @@ public class MenuAssassinTests
         Assert.True(done(), $"not reached within {maxSeconds} s");
     }
 
+    static bool Tappable(AsStart a) => a.Buton.activeInHierarchy && a.Buton.GetComponent<Button>().enabled;
+
     static bool AnyRoutine(Animator an) => Routines.Any(an.GetBool);
 
     public static IEnumerable<object[]> Branches => new[]
@@ -60,7 +62,7 @@ public class MenuAssassinTests
         Assert.Equal(want == "box", an.GetBool("kutu"));
         Assert.Equal(want == "finale", an.GetBool("final1"));
         // The tap target is waiting only for the box; idle hides it until the first breath, the finale for good.
-        Assert.Equal(want == "box", a.Buton.activeSelf);
+        Assert.Equal(want == "box", Tappable(a));
         if (want == "box") Assert.Equal("Kutu", an.CurrentState);
 
         h.StepSeconds(1.2);
@@ -71,7 +73,7 @@ public class MenuAssassinTests
             h.StepSeconds(11);
             Assert.False(an.GetBool("final1"));
             Assert.Equal("Idle", an.CurrentState);
-            Assert.False(a.Buton.activeSelf);
+            Assert.False(Tappable(a));
             Assert.False(AnyRoutine(an));
         }
     }
@@ -84,7 +86,7 @@ public class MenuAssassinTests
         h.UI.Click(a.Buton);
         Assert.Equal(1, settings.GetInt("surprisebox"));
         Assert.False(a.surprisedurum);
-        Assert.False(a.Buton.activeSelf);
+        Assert.False(Tappable(a));
         Assert.False(a.assassin.GetBool("kutu"));
 
         h.StepSeconds(0.6);
@@ -94,7 +96,7 @@ public class MenuAssassinTests
         Assert.Null(burst.transform.parent);
 
         h.StepSeconds(0.5);
-        Assert.True(a.Buton.activeSelf);
+        Assert.True(Tappable(a));
         Assert.Equal(1, a.uyumaevresi);
         h.StepSeconds(1.0);
         Assert.Null(h.Scene.Find("BombPatlama(Clone)"));
@@ -107,18 +109,18 @@ public class MenuAssassinTests
         var an = a.assassin;
         int seen = 0;
         // Each breath shows the tap target again; count them until he lies down.
-        bool wasShown = a.Buton.activeSelf;
+        bool wasShown = Tappable(a);
         StepUntil(h, () =>
         {
-            if (a.Buton.activeSelf && !wasShown) seen++;
-            wasShown = a.Buton.activeSelf;
+            if (Tappable(a) && !wasShown) seen++;
+            wasShown = Tappable(a);
             return an.GetBool("yatma");
         }, 400);
         Assert.Equal(10, seen);
         Assert.Equal(10, a.uyumaevresi);
         h.StepSeconds(1.5);
         Assert.Equal("Sleep", an.CurrentState);
-        Assert.True(a.Buton.activeSelf);
+        Assert.True(Tappable(a));
         // Asleep he stays asleep: no routine starts.
         h.StepSeconds(30);
         Assert.Equal("Sleep", an.CurrentState);
@@ -126,12 +128,12 @@ public class MenuAssassinTests
 
         h.UI.Click(a.Buton);
         Assert.False(an.GetBool("yatma"));
-        Assert.False(a.Buton.activeSelf);
+        Assert.False(Tappable(a));
         Assert.Equal(0, a.uyumaevresi);
         h.StepSeconds(0.9);
-        Assert.False(a.Buton.activeSelf);
+        Assert.False(Tappable(a));
         h.StepSeconds(0.2);
-        Assert.True(a.Buton.activeSelf);
+        Assert.True(Tappable(a));
         Assert.Equal(1, a.uyumaevresi);
         Assert.Equal("Idle", an.CurrentState);
     }
@@ -143,29 +145,29 @@ public class MenuAssassinTests
         var an = a.assassin;
         for (int tap = 1; tap <= 10; tap++)
         {
-            StepUntil(h, () => a.Buton.activeSelf, 40);
+            StepUntil(h, () => Tappable(a), 40);
             h.UI.Click(a.Buton);
             Assert.Equal(tap, a.sayi);
             Assert.Equal(0, a.uyumaevresi);
-            Assert.False(a.Buton.activeSelf);
+            Assert.False(Tappable(a));
             h.Step();
             Assert.Contains(an.CurrentState, new[] { "Vurma1", "Vurma2" });
             // The reaction gives the tap target back at its end.
             h.StepSeconds(1.5);
-            Assert.True(a.Buton.activeSelf);
+            Assert.True(Tappable(a));
             Assert.DoesNotContain(an.CurrentState, new[] { "Vurma1", "Vurma2" });
         }
         // The eleventh gets no reaction: the idle routine starts again and draws a new routine a second later.
         h.UI.Click(a.Buton);
         Assert.Equal(0, a.sayi);
-        Assert.False(a.Buton.activeSelf);
+        Assert.False(Tappable(a));
         for (int f = 0; f < 63; f++)
         {
             h.Step();
             Assert.DoesNotContain(an.CurrentState, new[] { "Vurma1", "Vurma2" });
         }
         Assert.True(AnyRoutine(an));
-        Assert.False(a.Buton.activeSelf);
+        Assert.False(Tappable(a));
     }
 
     public static IEnumerable<object[]> Bands => new[]

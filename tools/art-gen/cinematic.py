@@ -304,12 +304,12 @@ def sprite(pic, order, lay="Characters", tint=None):
     return s
 
 
-def figure_parts(faces, knife_active=False, lay="Characters", order=0):
+def figure_parts(faces, knife_active=False, lay="Characters", order=0, knife_tint=None):
     """The assassin's limbs as plain sprites (no ragdoll), with the given faces on the head and a knife in the hand."""
     extra = {"Head": [{"name": nm, "active": act, "position": [r(FACE_AT[0] * U), r(FACE_AT[1] * U)],
                        "components": [sprite(pic, 13 + order, lay)]} for nm, pic, act in faces],
              "HandF": [{"name": "Knife", "active": knife_active, "position": [0.0, -0.04], "rotation": -40,
-                        "components": [sprite("knife0", 20 + order, lay)]}]}
+                        "components": [sprite("knife0", 20 + order, lay, knife_tint)]}]}
 
     def limb(name):
         _, parent, (jx, jy), pic, o, rest = LIMB[name]
@@ -414,13 +414,14 @@ def box_at(pose):
 
 
 def menu_anim():
-    defaults = [curve(KNIFE, "active", [(0, 0)]), curve("Zzz", "active", [(0, 0)]), curve(FACE, "picture", [(0, "assassin_face_calm")]),
+    # the knife and the z are shown by their alpha, not switched on and off: no garbage on the idle menu
+    defaults = [curve(KNIFE, "color.a", [(0, 0)]), curve("Zzz", "color.a", [(0, 0)]), curve(FACE, "picture", [(0, "assassin_face_calm")]),
                 curve("", "position.x", [(0, 0)])]
 
     def clip(*a, **k):
         return pose_clip(*a, defaults=defaults, **k)
 
-    knife_on = [curve(KNIFE, "active", [(0, 1)])]
+    knife_on = [curve(KNIFE, "color.a", [(0, 1)])]
     idle = clip("Idle", 2.4, [(0, {}), (1.2, {"Torso": 1.5, "Head": -2, "ArmF": 14, "ArmB": -8, "ForearmF": 33}), (2.4, {})],
                 loop=True, hip=[(0, HIP), (1.2, HIP - 0.012), (2.4, HIP)])
     # checking the edge: the blade up before his eyes, the other thumb running along it
@@ -482,7 +483,7 @@ def menu_anim():
     breath_in = dict(LYING, Torso=91.5, ArmB=18)
     sleep = clip("Sleep", 3.0, [(0, LYING), (1.5, breath_in), (3.0, LYING)], loop=True,
                  hip=[(0, LYING_HIP), (1.5, LYING_HIP + 0.01), (3.0, LYING_HIP)],
-                 extra=[curve(FACE, "picture", [(0, "menu_face_sleep")]), curve("Zzz", "active", [(0, 1)]),
+                 extra=[curve(FACE, "picture", [(0, "menu_face_sleep")]),
                         curve("Zzz", "position.x", [(0, -0.5), (3.0, -0.2)]), curve("Zzz", "position.y", [(0, 0.45), (3.0, 1.05)]),
                         curve("Zzz", "scale.x", [(0, 0.5), (3.0, 1.1)]), curve("Zzz", "scale.y", [(0, 0.5), (3.0, 1.1)]),
                         curve("Zzz", "color.a", [(0, 0), (0.6, 1), (2.2, 1), (3.0, 0)])])
@@ -548,11 +549,11 @@ def bomb_template():
 
 def ac_template():
     faces = [("Normal", "assassin_face_calm", True), ("Kizgin", "assassin_face_angry", False), ("Guler", "menu_face_laugh", False)]
-    kids = figure_parts(faces)
+    kids = figure_parts(faces, knife_active=True, knife_tint="#ffffff00")
     bx, by = box_at(HOLD)
     kids.append({"name": "surprize", "active": False, "position": [r(bx), r(by)], "scale": [0.75, 0.75, 1],
                  "components": [sprite("surprise_box", 22)]})
-    kids.append({"name": "Zzz", "active": False, "position": [-0.5, 0.45], "scale": [0.6, 0.6, 1], "components": [sprite("menu_z", 25)]})
+    kids.append({"name": "Zzz", "position": [-0.5, 0.45], "scale": [0.6, 0.6, 1], "components": [sprite("menu_z", 25, tint="#ffffff00")]})
     # The tap target is interface, so it lives on a canvas of its own and is placed in canvas units over
     # where AcZone puts the figure; it has no picture.
     cx = AC_ZONE[0] * CANVAS_PER_UNIT + 0.1 * MENU_SCALE * CANVAS_PER_UNIT
