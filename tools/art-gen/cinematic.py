@@ -403,7 +403,7 @@ OFFER = {"ArmF": 78, "ForearmF": 12, "ArmB": 72, "ForearmB": 18, "Torso": -4, "H
 LIFT = {"ArmF": 125, "ForearmF": 25, "ArmB": 118, "ForearmB": 30, "Torso": 6, "Head": 12}
 LYING = {"Torso": 90, "Head": -8, "ArmF": 160, "ForearmF": 130, "HandF": 10, "ArmB": 15, "ForearmB": 30,
          "LegF": 130, "ShinF": -110, "FootF": 20, "LegB": 95, "ShinB": -15, "FootB": 5}
-LYING_HIP = 0.13
+LYING_HIP = 0.18
 
 
 def box_at(pose):
