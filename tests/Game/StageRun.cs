@@ -5,8 +5,8 @@ using Quietblade.Scripts;
 namespace Quietblade.Tests.Game;
 
 /// <summary>
-/// The real game with one stage built by the controller and uncovered: index 0 is the training stage with
-/// the real assassin, any other index the practice stage, which holds nobody.
+/// The real game with one stage built by the controller and uncovered: the training stage with the real
+/// assassin at index 0, the practice stage ("Valley Sly", nobody in it) at any other index.
 /// </summary>
 public sealed class StageRun
 {
@@ -47,6 +47,8 @@ public sealed class StageRun
         r.gk.OyunKontrol.SetActive(true);
         r.gk.speedrun = speedrun;
         r.S.SetInt("stageno", stageno);
+        // The small stages these tests are written against, whatever the real stage list holds there.
+        r.gk.Stages[stageno] = r.h.Content.GetTemplate(stageno == 0 ? "TrainingStage" : "PracticeStage");
         r.gk.NewStage(stageno);
         r.h.StepSeconds(1.3);
         Assert.NotNull(r.Stage);

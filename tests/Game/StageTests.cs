@@ -465,7 +465,7 @@ public class StageLeavingTests
         Assert.True(ac.nextlevel);
         Assert.Equal((1, 2, 1, 1), (r.S.GetInt("stage"), r.S.GetInt("Noob Star"), r.S.GetInt("Valley Sly"), r.S.GetInt("stageno")));
         r.Seconds(1.2);
-        Assert.Equal("PracticeStage(Clone)", r.Root.name);
+        Assert.Equal(r.gk.Stages[1].name + "(Clone)", r.Root.name);
     }
 }
 
@@ -623,7 +623,10 @@ public class StageContentTests
             Assert.Equal(8, st.Notifications.Count);
             Assert.All(st.Notifications, n => Assert.Equal("GameNotifications", n.tag));
             Assert.Equal(("MedalNotf", "NextLevelNotf", "FinMedalNotf"), (st.Notifications[3].name, st.Notifications[5].name, st.Notifications[7].name));
-            Assert.Equal(st.StageName, gk.sg.circlesname[gk.Stages.IndexOf(template)].name);
+            // A stage's name is its progress key and the name of its circle; a stand-in filling several places has no one name.
+            int at = gk.Stages.IndexOf(template);
+            if (gk.Stages.LastIndexOf(template) != at) continue;
+            Assert.Equal((at, gk.sg.circlesname[at].name), (st.StageNo, st.StageName));
         }
         foreach (var cup in new[] { gk.A, gk.B, gk.C, gk.D, gk.E, gk.F, gk.G })
             Assert.Equal("CupNotifications", cup.tag);
