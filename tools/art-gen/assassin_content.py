@@ -184,7 +184,8 @@ def assassin():
     for i in range(8):
         ac[f"Knife{i}"] = f"knife{i}"
     return {
-        "name": "Assassin", "tag": "Assassin",
+        # living bodies walk over the dead: "Actors" ignores the limbs of every ragdoll
+        "name": "Assassin", "tag": "Assassin", "layer": "Actors",
         "components": [
             {"type": "Rigidbody2D", "gravityScale": 1, "freezeRotation": True, "mass": 1},
             # friction 0: he slides down walls he jumps against instead of sticking to them
@@ -440,7 +441,9 @@ def training_stage():
     sw = next(k for k in kids if k["name"] == "StopWall")
     sw["children"] = [{"name": f"StopTile{i}", "position": [0.0, r(-2.0 + i)], "components": [sprite("stop_wall", 2, "Ground")]} for i in range(5)]
     return {"name": "TrainingStage", "tag": "stage",
-            "components": [{"type": "Stage", "StageNo": 0, "StageName": "Training"}],
+            "components": [{"type": "Stage", "StageName": "Noob Star", "StageNo": 0, "Death": 0, "Notifications": [
+                "template:ComboX2Notf", "template:ComboX3Notf", "template:ComboX4Notf", "template:MedalNotf",
+                "template:BlankNotf", "template:NextLevelNotf", "template:ComboX5Notf", "template:FinMedalNotf"]}],
             "children": kids}
 
 

@@ -240,7 +240,7 @@ def soldier(template, prefix, killtag, enemy):
         collect(k, "." + "/" + k["name"])
     ec["Oz"] = sprites
     ec["Pt"] = emitters
-    return {"name": template, "tag": "Enemy", "components": [
+    return {"name": template, "tag": "Enemy", "layer": "Actors", "components": [
         {"type": "Rigidbody2D", "gravityScale": 1, "freezeRotation": True, "mass": 1},
         # friction 0: walking is done by moving the body, and it must not stick to walls
         {"type": "BoxCollider2D", "size": [0.42, 1.5], "offset": [0.0, 0.76], "friction": 0},
