@@ -75,8 +75,9 @@ public sealed class Rig
         scene = shared ?? new Scene(settings ?? SettingsStore.InMemory(), new MemoryLog(), new TestDevice(), new GameRandom(1));
         root = scene.CreateObject("Stage");
         root.tag = "stage";
-        stage = root.AddComponent<Stage>();
+        // The spy first: the assassin talks to the first stage-rules component it finds.
         spy = root.AddComponent<StageSpy>();
+        stage = root.AddComponent<Stage>();
         Solid("Ground", new Vector2(0f, -0.5f), new Vector2(60f, 1f), "Place");
 
         assassin = scene.CreateObject("Assassin", root.transform);

@@ -166,7 +166,7 @@ public class StageLifecycleTests
         Assert.False(knife.IsAlive);
         Assert.Null(r.Stage);
         r.To(2.9 + After);
-        Assert.Equal("TrainingStage(Clone)", r.Stage.name);
+        Assert.Equal("Stage0(Clone)", r.Stage.name);
         Assert.True(r.gk.GecisEkrani.activeSelf);
         r.To(3.2 + After);
         Assert.False(r.gk.GecisEkrani.activeSelf);

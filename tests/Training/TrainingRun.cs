@@ -17,6 +17,8 @@ public sealed class TrainingRun
     {
         h = GameFixture.AtMenu();
         h.Scene.Settings.SetInt("stageno", 0);
+        // The training ground stands in for the first stage.
+        h.Gk().Stages[0] = GameFixture.Content.GetTemplate("TrainingStage");
         h.Gk().NewStage(0);
         h.StepSeconds(1.0);
         Bind();

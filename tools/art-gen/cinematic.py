@@ -758,7 +758,7 @@ def start_show():
             # the cinematic's own music; shown only while music is on
             {"name": "MusicPage", "active": False, "components": [
                 {"type": "AudioSource", "clip": "music_stage2", "loop": True, "playOnAwake": True, "volume": 0.3}]},
-            {"template": "TrainingStage", "name": "StageOne", "active": False},
+            {"template": "Stage0", "name": "StageOne", "active": False},
         ]}
 
 
