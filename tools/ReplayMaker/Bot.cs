@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Text;
+using Quietblade.Platform;
+using Quietblade.Scripts;
+
+namespace Quietblade.Tools.ReplayMaker;
+
+/// <summary>
+/// Plays the real game headless the way a player would, and writes down every input as a script line at
+/// the frame it took effect, so the script replays the same game exactly.
+/// </summary>
+public sealed class Bot
+{
+    public readonly GameHost h;
+    readonly StringBuilder script = new();
+    readonly HashSet<Key> held = new();
+
+    public Bot(GameHost h, int seed, string title)
+    {
+        this.h = h;
+        script.Append($"seed {seed}\n# {title}\n# Written by tools/ReplayMaker; make it again with `dotnet run --project tools/ReplayMaker`.\n");
+    }
+
+    // A quarter frame early: the host applies an event in the first frame whose time has reached it.
+    string At => (Math.Max(0, h.FrameIndex - 0.25) / 60.0).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture);
+
+    public double Time => h.Scene.Time.time;
+
+    /// <summary>Once in the stage, any wait ends the plan when the assassin dies.</summary>
+    public bool Guard;
+
+    public void Down(Key k)
+    {
+        if (!held.Add(k)) return;
+        h.Scene.Input.SetKey(k, true);
+        script.Append($"at {At} key down {k}\n");
+    }
+
+    public void Up(Key k)
+    {
+        if (!held.Remove(k)) return;
+        h.Scene.Input.SetKey(k, false);
+        script.Append($"at {At} key up {k}\n");
+    }
+
+    public void UpAll()
+    {
+        foreach (var k in held.ToArray()) Up(k);
+    }
+
+    /// <summary>Down for one frame.</summary>
+    public void Tap(Key k)
+    {
+        Down(k);
+        Step();
+        Up(k);
+    }
+
+    public void Click(string name)
+    {
+        var o = h.Scene.Find(name) ?? throw new BotException($"nothing named '{name}' to click");
+        h.UI.Click(o);
+        script.Append($"at {At} click {name}\n");
+    }
+
+    public void Step()
+    {
+        h.Step();
+        if (h.FrameIndex > 60 * 600) throw new BotException("ten minutes of game time went by");
+    }
+
+    public void Wait(double seconds)
+    {
+        int n = (int)Math.Round(seconds * 60);
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds; fails the plan when it has not after the given seconds.</summary>
+    public void Until(Func<bool> cond, double seconds, string what)
+    {
+        int n = (int)Math.Ceiling(seconds * 60);
+        for (int i = 0; i < n; i++)
+        {
+            if (Guard) Check();
+            if (cond()) return;
+            Step();
+        }
+        if (!cond()) throw new BotException($"{what}: not after {seconds} s (t = {Time:0.00}, assassin at {AssassinX:0.00}, {AssassinY:0.00}; hang={Ac?.tutunma} ground={Ac?.YereDegmeDurumu} climb={Ac?.TirmanmaDurumu})");
+    }
+
+    public bool Try(Func<bool> cond, double seconds)
+    {
+        int n = (int)Math.Ceiling(seconds * 60);
+        for (int i = 0; i < n; i++)
+        {
+            if (cond()) return true;
+            Step();
+        }
+        return cond();
+    }
+
+    public string Finish()
+    {
+        UpAll();
+        script.Append($"at {At} quit\n");
+        return script.ToString();
+    }
+
+    // ---------- what the bot looks at ----------
+
+    public GameObject Assassin => h.Scene.Find("Assassin");
+    public AssassinControl Ac => Assassin?.GetComponent<AssassinControl>();
+    public float AssassinX => Assassin?.transform.position.X ?? float.NaN;
+    public float AssassinY => Assassin?.transform.position.Y ?? float.NaN;
+    public bool Dead => Ac == null || Ac.Death;
+    public Stage Stage => h.Scene.FindWithTag("stage")?.GetComponent<Stage>();
+
+    public EnemyControl Soldier(int n) => h.Scene.Find("Soldier" + n)?.GetComponent<EnemyControl>();
+    public float SoldierX(int n) => Soldier(n)?.transform.position.X ?? float.NaN;
+    public bool SoldierDown(int n) => Soldier(n) == null || Soldier(n).olum;
+    /// <summary>Down or already falling: a knife kill switches the soldier's eyes off at once.</summary>
+    public bool SoldierHit(int n) => Soldier(n) == null || Soldier(n).olum || Soldier(n).rs == null || !Soldier(n).rs.enabled;
+    public bool FacesLeft(EnemyControl e) => e != null && MathF.Abs(e.transform.localEulerAngles.Y - 180f) < 1f;
+    public bool Chasing(int n) => Soldier(n)?.rs?.assasindeydi == true;
+
+    public void Check()
+    {
+        if (Dead) throw new BotException($"the assassin died at t = {Time:0.00}, x = {AssassinX:0.00}");
+    }
+
+    // ---------- moves ----------
+
+    /// <summary>Walks to x (within a tenth), letting the key go on arrival.</summary>
+    public void WalkTo(float x, double seconds = 8)
+    {
+        var key = x > AssassinX ? Key.D : Key.A;
+        bool right = key == Key.D;
+        Down(key);
+        Until(() => Dead || (right ? AssassinX >= x - 0.05f : AssassinX <= x + 0.05f), seconds, $"walk to {x}");
+        Up(key);
+        Check();
+    }
+
+    /// <summary>From under a ledge: jump, catch it, climb onto it.</summary>
+    public void UpOntoLedge()
+    {
+        Tap(Key.W);
+        Until(() => Dead || Ac.tutunma, 2, "hang from the ledge");
+        Check();
+        Wait(0.5);
+        Tap(Key.W);
+        Until(() => Dead || (!Ac.tutunma && Ac.rgb.simulated), 2, $"climb up (above={Ac.bd?.deymeyukari})");
+        Wait(0.8);
+        Check();
+    }
+
+    public void Face(bool right)
+    {
+        bool facesRight = MathF.Abs(Assassin.transform.localEulerAngles.Y) < 1f;
+        if (facesRight == right) return;
+        Tap(right ? Key.D : Key.A);
+    }
+
+    /// <summary>Strikes with the knife (the cooldown is a tenth of a second).</summary>
+    public void Strike()
+    {
+        Tap(Key.Q);
+        Wait(0.1);
+    }
+}
+
+public sealed class BotException : Exception
+{
+    public BotException(string m) : base(m) { }
+}

@@ -1,0 +1,124 @@
+using Quietblade.Platform;
+using Quietblade.Scripts;
+
+namespace Quietblade.Tools.ReplayMaker;
+
+/// <summary>
+/// Writes the recorded replays of the first stages: each plan below plays one stage from the stage bar's
+/// launch the way a player would, and its input is saved as a script the tests replay.
+///
+///     dotnet run --project tools/ReplayMaker [-- OUTDIR [NAME ...]]
+///
+/// The replays follow one another on one settings file, starting fresh, as a player's first evening would.
+/// </summary>
+public static class Program
+{
+    public const int Seed = 7;
+
+    sealed record Plan(string File, int Stage, bool Medal, Action<Bot> Play);
+
+    static readonly Plan[] Plans =
+    {
+        new("Stage0-nomedal.txt", 0, false, Plans0.WithoutMedal),
+        new("Stage0.txt", 0, true, Plans0.WithMedal),
+        new("Stage1.txt", 1, true, Plans1.WithMedal),
+        new("Stage2.txt", 2, true, Plans2.WithMedal),
+        new("Stage3.txt", 3, true, Plans3.WithMedal),
+        new("Stage4.txt", 4, true, Plans4.WithMedal),
+    };
+
+    public static int Main(string[] args)
+    {
+        string root = FindRoot();
+        string outDir = args.Length > 0 ? args[0] : Path.Combine(root, "tests", "Replays");
+        var only = args.Skip(1).ToHashSet();
+        Directory.CreateDirectory(outDir);
+        var content = ContentLibrary.Load(Path.Combine(root, "content"), new[] { typeof(GK).Assembly });
+        var dir = Path.Combine(Path.GetTempPath(), "replaymaker-" + Guid.NewGuid().ToString("N"));
+        var log = new MemoryLog();
+        var settings = SettingsStore.Open(Path.Combine(dir, "settings.json"), log);
+        int failed = 0;
+        foreach (var plan in Plans)
+        {
+            // The replay without the medal is played on a copy: the others go on from a fresh start.
+            var store = plan.Medal ? settings : SettingsStore.Open(Path.Combine(dir, "nomedal", "settings.json"), log);
+            var h = new GameHost(content, store, log, new TestDevice(), Seed);
+            var bot = new Bot(h, Seed, $"stage {plan.Stage}, {(plan.Medal ? "cleared with its medal" : "cleared without its medal")}");
+            try
+            {
+                h.Boot();
+                Launch(bot, plan.Stage);
+                bot.Guard = true;
+                plan.Play(bot);
+                LeaveThroughExit(bot, plan.Stage);
+                var s = bot.Finish();
+                if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
+                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(5).Select(store.GetInt))} combo={store.GetInt("combo")}");
+            }
+            catch (Exception e) when (e is BotException or NullReferenceException)
+            {
+                failed++;
+                Console.WriteLine($"{plan.File}: FAILED: {e.Message} {(e is NullReferenceException ? e.StackTrace : "")}");
+                for (int n = 1; n <= 9; n++)
+                {
+                    var so = bot.Soldier(n);
+                    if (so != null) Console.WriteLine($"  soldier {n}: x={so.transform.position.X:0.00} y={so.transform.position.Y:0.00} dead={so.olum} chasing={so.rs?.assasindeydi} left={bot.FacesLeft(so)}");
+                }
+                var st = bot.Stage;
+                if (st != null) Console.WriteLine($"  kills={st.EnemyDeath}/{st.Death} seen={st.Dusmangozukme} combo={st.combo} x3={st.combox3} zone={st.DeathZoneDeath}");
+                foreach (var l in log.Lines.TakeLast(8)) Console.WriteLine("  log: " + l);
+                if (plan.Medal) break;
+            }
+            store.Flush();
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+
+    static string FindRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "Quietblade.sln"))) d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("run from inside the checkout");
+    }
+
+    static bool MenuReady(Scene s) =>
+        s.ActiveSceneName == "SampleScene" && s.Find("LoadingPage") == null && s.Find("GecisEkrani") == null && s.Find("Play") != null;
+
+    /// <summary>From the start of the program to the assassin standing in the stage, as the stage bar launches it.</summary>
+    static void Launch(Bot b, int stage)
+    {
+        b.Until(() => MenuReady(b.h.Scene), 20, "menu");
+        b.Wait(0.5);
+        b.Click("Play");
+        if (stage == 0)
+        {
+            // Skip both scenes of the opening cinematic.
+            for (int i = 0; i < 2; i++)
+            {
+                b.Until(() => b.h.Scene.Find("SkipButton") != null && b.h.Scene.Find("GecisEkrani") == null, 30, "skip button");
+                b.Wait(0.2);
+                b.Click("SkipButton");
+                b.Wait(0.3);
+            }
+        }
+        b.Until(() => b.Stage != null && b.Stage.StageNo == stage && b.Ac != null && b.h.Scene.Find("GecisEkrani") == null, 30, "stage " + stage);
+        b.Wait(0.6);
+    }
+
+    /// <summary>Walks right through the open exit until the next stage has begun.</summary>
+    static void LeaveThroughExit(Bot b, int stage)
+    {
+        b.Guard = false;
+        var st = b.Stage;
+        if (st.EnemyDeath != st.Death) throw new BotException($"only {st.EnemyDeath} of {st.Death} soldiers are down");
+        b.Down(Key.D);
+        b.Until(() => b.Dead || b.Ac.deymeson, 20, "into the exit");
+        b.Up(Key.D);
+        b.Check();
+        var old = b.Stage;
+        b.Until(() => b.h.Scene.Settings.GetInt("stageno") == stage + 1 && b.Stage != null && b.Stage != old, 10, "the next stage");
+        b.Wait(0.5);
+    }
+}

@@ -1,0 +1,64 @@
+using Quietblade.Platform;
+using Quietblade.Scripts;
+
+namespace Quietblade.Tools.ReplayMaker;
+
+/// <summary>The few things a player does over and over in the first stages.</summary>
+public static class Tactics
+{
+    /// <summary>Steps off the starting ledge onto the ground.</summary>
+    public static void DropOffStart(Bot b)
+    {
+        b.WalkTo(-6.5f);
+        b.Until(() => b.Ac.YereDegmeDurumu && MathF.Abs(b.Ac.rgb.velocity.Y) < 0.01f, 3, "landing");
+        b.Wait(0.1);
+    }
+
+    /// <summary>Faces a soldier who is running at him and cuts him down as his weapon comes in reach.</summary>
+    public static void MeetCharge(Bot b, int n, float strikeAt)
+    {
+        var e = b.Soldier(n);
+        b.Until(() => b.Dead || (e.rs.assasindeydi && MathF.Abs(b.SoldierX(n) - b.AssassinX) < strikeAt), 12, $"soldier {n} charges");
+        b.Check();
+        b.Face(b.SoldierX(n) > b.AssassinX);
+        for (int i = 0; i < 8 && !b.SoldierHit(n); i++)
+        {
+            b.Strike();
+            b.Check();
+        }
+        b.Until(() => b.SoldierDown(n), 1, $"soldier {n} down");
+        b.Check();
+    }
+
+    /// <summary>Runs up behind a soldier who faces away and strikes; true when he fell unseen.</summary>
+    public static void FromBehind(Bot b, params int[] group)
+    {
+        int n = group[0];
+        var e = b.Soldier(n);
+        bool right = b.SoldierX(n) > b.AssassinX;
+        // The nearest of the group is the one reached first.
+        float near = right ? group.Min(b.SoldierX) : group.Max(b.SoldierX);
+        var key = right ? Key.D : Key.A;
+        b.Down(key);
+        b.Until(() => b.Dead || MathF.Abs((right ? group.Min(b.SoldierX) : group.Max(b.SoldierX)) - b.AssassinX) < 0.55f, 6, $"behind soldier {n}");
+        // Keep walking through the strikes: each body that falls lets him on to the next inside one window.
+        for (int i = 0; i < 6 && !group.All(b.SoldierHit); i++)
+        {
+            b.Strike();
+            b.Check();
+        }
+        b.Up(key);
+        b.Until(() => group.All(b.SoldierDown), 1, $"soldiers {string.Join(",", group)} down");
+        b.Check();
+    }
+
+    /// <summary>Seconds until a standing guard turns next.</summary>
+    public static float TurnIn(Bot b, int n) => b.Soldier(n).sabitzaman - (float)b.Time;
+
+    public static bool FacesAway(Bot b, int n)
+    {
+        var e = b.Soldier(n);
+        bool soldierRight = b.SoldierX(n) > b.AssassinX;
+        return b.FacesLeft(e) != soldierRight;
+    }
+}
