@@ -269,7 +269,8 @@ def build(path):
             kids.append({"name": f"WireProp{c}_{ri}", "position": [x, y], "components": [sprite("electric_wire", 3, "Default")],
                          "children": [{"name": "ElectricWire", "tag": "ElectricWire", "position": [0.0, 0.55], "components": [box(0.9, 0.35, trigger=True)]}]})
         elif ch == "i":
-            kids.append({"name": "Instructive", "position": [x, y], "components": [box(1.0, 3.0, (0.0, 1.5), trigger=True)]})
+            # wide enough to hold him from where he starts until he steps off the start
+            kids.append({"name": "Instructive", "position": [x, y], "components": [box(3.0, 3.0, (0.0, 1.5), trigger=True)]})
             kids += hints(x, y)
     missing = sorted(set(soldiers) - seen)
     if missing:
