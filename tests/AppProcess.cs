@@ -38,7 +38,7 @@ public static class AppProcess
 
     public static string TempDir()
     {
-        var d = Path.Combine(Path.GetTempPath(), "qb-app-" + Guid.NewGuid().ToString("N"));
+        var d = TestFolders.New("qb-app");
         Directory.CreateDirectory(d);
         return d;
     }

@@ -20,7 +20,7 @@ public class ArtTests
 
     static string TempArt(params (string file, string text)[] files)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "qb-art-" + Guid.NewGuid().ToString("N"));
+        var dir = TestFolders.New("qb-art");
         Directory.CreateDirectory(dir);
         foreach (var (file, text) in files) File.WriteAllText(Path.Combine(dir, file), text);
         return dir;

@@ -32,7 +32,7 @@ public class TemplateCheckTests
 
     static ContentException Load(string soldier)
     {
-        var root = Path.Combine(Path.GetTempPath(), "qb-soldier-" + Guid.NewGuid().ToString("N"), "content");
+        var root = Path.Combine(TestFolders.New("qb-soldier"), "content");
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         File.WriteAllText(Path.Combine(root, "project.json"), "{\"tags\": [], \"sortingLayers\": [\"Default\"]}");
         File.WriteAllText(Path.Combine(root, "templates", "Soldier.json"), soldier);

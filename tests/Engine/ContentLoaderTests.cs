@@ -22,11 +22,22 @@ public sealed class Picky : Component, IContentCheck
     public string ContentProblem() => target == null ? "a picky component needs a target" : null;
 }
 
-public class ContentLoaderTests
+public sealed class ContentLoaderTests : IDisposable
 {
-    static string NewContent(Dictionary<string, string> files)
+    readonly List<string> made = new();
+
+    // Every test's files go when it ends.
+    public void Dispose()
     {
-        var root = Path.Combine(Path.GetTempPath(), "qb-content-" + Guid.NewGuid().ToString("N"), "content");
+        foreach (var d in made)
+            try { Directory.Delete(d, true); } catch (IOException) { }
+    }
+
+    string NewContent(Dictionary<string, string> files)
+    {
+        var top = Path.Combine(Path.GetTempPath(), "qb-content-" + Guid.NewGuid().ToString("N"));
+        made.Add(top);
+        var root = Path.Combine(top, "content");
         Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "project.json"), "{\"tags\": [\"enemy\"], \"sortingLayers\": [\"Default\"]}");
         foreach (var (name, text) in files)

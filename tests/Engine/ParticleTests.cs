@@ -274,7 +274,7 @@ public class ParticleTests
 
     static ContentLibrary LoadTemplate(string json)
     {
-        var root = Path.Combine(Path.GetTempPath(), "qb-particles-" + Guid.NewGuid().ToString("N"), "content");
+        var root = Path.Combine(TestFolders.New("qb-particles"), "content");
         Directory.CreateDirectory(Path.Combine(root, "templates"));
         Directory.CreateDirectory(Path.Combine(root, "art"));
         File.WriteAllText(Path.Combine(root, "project.json"), "{\"sortingLayers\": [\"Default\", \"Effects\"]}");

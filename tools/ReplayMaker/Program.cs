@@ -71,6 +71,7 @@ public static class Program
             }
             store.Flush();
         }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
         return failed == 0 ? 0 : 1;
     }
 
