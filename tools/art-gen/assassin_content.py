@@ -12,6 +12,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import BONES, FACE_AT, RIG  # noqa: E402
+from machine import tr  # noqa: E402
 
 U = 0.01  # world units per design pixel
 
@@ -311,14 +312,6 @@ def assassin_anim():
     states = [{"name": s, "clip": c} for s, c in [("Idle", "idle"), ("Walk", "walk"), ("Jump", "jump"), ("Fall", "fall"), ("Hang", "hang"),
                                                    ("ClimbUp", "climbup"), ("Drop", "drop"), ("Climb", "climb"), ("Throw", "throw"),
                                                    ("Death", "death"), ("Electric", "electric")]]
-
-    def tr(a, b, *conds, exit_time=None):
-        t = {"from": a, "to": b}
-        if conds:
-            t["conditions"] = [dict(zip(("param", "mode", "value"), c)) for c in conds]
-        if exit_time is not None:
-            t["exitTime"] = exit_time
-        return t
 
     trans = [
         tr("Any", "Electric", ("electric", "true")),

@@ -20,6 +20,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import BONES, FACE_AT, RIG, AMBER, HOOD_RIM, RIM, SKIN  # noqa: E402
+from machine import tr  # noqa: E402
 from assassin_content import ALL_ROT, HIP, PATH, REST, U, r  # noqa: E402
 from draw import Path, person  # noqa: E402
 from shapes import (Ridge, alpha, bump, circle_path, cloud, combine, glow, house, layer, linear, mix, n, picture, pine,
@@ -377,15 +378,6 @@ def ev(t, method, **arg):
     e = {"time": r(t), "method": method}
     e.update(arg)
     return e
-
-
-def tr(a, b, *conds, exit_time=None):
-    t = {"from": a, "to": b}
-    if conds:
-        t["conditions"] = [dict(zip(("param", "mode", "value"), c)) for c in conds]
-    if exit_time is not None:
-        t["exitTime"] = exit_time
-    return t
 
 
 def states_of(clips):

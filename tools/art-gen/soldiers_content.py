@@ -19,7 +19,8 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import RIG  # noqa: E402
-from assassin_content import walk_pose  # noqa: E402
+from machine import tr  # noqa: E402
+from assassin_content import LIMITS, walk_pose  # noqa: E402
 from soldiers import BONES, EYES_AT, MOUTH_AT, MUZZLE, WEAPON, fk  # noqa: E402
 
 U = 0.01  # world units per design pixel
@@ -37,16 +38,7 @@ PATH = {"Legs": "Legs"}
 for name, parent, *_ in BONES:
     PATH[name] = name if parent is None else PATH[parent] + "/" + name
 
-# hinge limits against the limb above (degrees; forward is positive when facing right), as the assassin's
-LIMITS = {
-    "Head": (-35, 35),
-    "ArmF": (-110, 170), "ArmB": (-110, 170),
-    "ForearmF": (0, 145), "ForearmB": (0, 145),
-    "HandF": (-45, 45), "HandB": (-45, 45),
-    "LegF": (-80, 110), "LegB": (-80, 110),
-    "ShinF": (-145, 0), "ShinB": (-145, 0),
-    "FootF": (-35, 35), "FootB": (-35, 35),
-}
+# hinge limits against the limb above: the same joints as the assassin's
 # Ragdoll masses, a little heavier than the assassin's: the head is weighty so the death push on it
 # (about 20 units) swings it rather than tearing at the neck.
 MASS = {"Torso": 3.0, "Head": 1.6, "ArmF": 0.7, "ArmB": 0.7, "ForearmF": 0.6, "ForearmB": 0.6, "HandF": 0.3, "HandB": 0.3,
@@ -363,15 +355,6 @@ def swing(base, t, amount, arm_b_only=False):
         p["ArmF"] = p.get("ArmF", REST["ArmF"]) + amount * 0.25 * s
     p["Torso"] = p.get("Torso", 0) + 1.5 * math.sin(t * 2 * math.tau)
     return p
-
-
-def tr(a, b, *conds, exit_time=None):
-    t = {"from": a, "to": b}
-    if conds:
-        t["conditions"] = [dict(zip(("param", "mode", "value"), c)) for c in conds]
-    if exit_time is not None:
-        t["exitTime"] = exit_time
-    return t
 
 
 FALL_LEGS = {"LegF": 35, "ShinF": -50, "LegB": -10, "ShinB": -35, "FootF": 10, "FootB": 15}
