@@ -309,16 +309,48 @@ public sealed class Scene
     internal void ActivateTree(GameObject o)
     {
         if (o.dead || !o.activeSelfFlag) return;
-        // Components may add children while waking; walk a snapshot.
-        var comps = o.components.ToArray();
+        // Components may add children while waking; walk a snapshot (pooled: showing and hiding
+        // happens in play, and must not make garbage).
+        var comps = RentComponents(o.components);
         foreach (var c in comps)
         {
             if (c.go != o) continue;
             WakeComponent(c);
         }
-        var kids = o.transform.children.ToArray();
+        ReturnComponents(comps);
+        var kids = RentChildren(o.transform.children);
         foreach (var k in kids) ActivateTree(k.gameObject);
+        ReturnChildren(kids);
         Physics?.OnActivationChanged(o, true);
+    }
+
+    readonly Stack<List<Component>> componentLists = new();
+    readonly Stack<List<Transform>> childLists = new();
+
+    List<Component> RentComponents(List<Component> from)
+    {
+        var l = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        l.AddRange(from);
+        return l;
+    }
+
+    void ReturnComponents(List<Component> l)
+    {
+        l.Clear();
+        componentLists.Push(l);
+    }
+
+    List<Transform> RentChildren(List<Transform> from)
+    {
+        var l = childLists.Count > 0 ? childLists.Pop() : new List<Transform>();
+        l.AddRange(from);
+        return l;
+    }
+
+    void ReturnChildren(List<Transform> l)
+    {
+        l.Clear();
+        childLists.Push(l);
     }
 
     internal void WakeComponent(Component c)
@@ -366,7 +398,8 @@ public sealed class Scene
     internal void DeactivateTree(GameObject o)
     {
         // Called after the flag went down; children that were already hidden are skipped.
-        foreach (var c in o.components.ToArray())
+        var comps = RentComponents(o.components);
+        foreach (var c in comps)
         {
             if (c.enableCalled)
             {
@@ -374,9 +407,12 @@ public sealed class Scene
                 Safe(c, "OnDisable", static x => x.OnDisable());
             }
         }
+        ReturnComponents(comps);
         StopSequencesOf(o);
-        foreach (var k in o.transform.children.ToArray())
+        var kids = RentChildren(o.transform.children);
+        foreach (var k in kids)
             if (k.gameObject.activeSelfFlag) DeactivateTree(k.gameObject);
+        ReturnChildren(kids);
         Physics?.OnActivationChanged(o, false);
     }
 

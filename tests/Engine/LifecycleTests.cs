@@ -2,8 +2,43 @@ using Quietblade.Platform;
 
 namespace Quietblade.Tests.Engine;
 
+/// <summary>A component that does nothing, so that only the engine's own work is measured.</summary>
+public sealed class Quiet : Component
+{
+    public int enables;
+    public override void OnEnable() => enables++;
+}
+
 public class LifecycleTests
 {
+    [Fact]
+    public void Hiding_and_showing_a_tree_makes_no_garbage_once_warm()
+    {
+        // Panels, hints and knife zones are shown and hidden during play.
+        var scene = Fixture.NewScene();
+        var root = scene.CreateObject("Panel");
+        var q = root.AddComponent<Quiet>();
+        for (int i = 0; i < 3; i++)
+        {
+            var kid = scene.CreateObject("Part" + i);
+            kid.transform.SetParent(root.transform);
+            kid.AddComponent<Quiet>();
+            scene.CreateObject("Leaf" + i).transform.SetParent(kid.transform);
+        }
+        void Toggle(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                root.SetActive(false);
+                root.SetActive(true);
+            }
+        }
+        Toggle(5);
+        long bytes = Allocations.Least(() => Toggle(50));
+        Assert.Equal(0, bytes);
+        Assert.Equal(56, q.enables);
+    }
+
     [Fact]
     public void Creation_wakes_at_once_and_starts_before_the_first_update()
     {
