@@ -24,25 +24,13 @@ public sealed class Bullet : Component
         // Made under the muzzle for its placement; from here on it flies on its own, so a shooter who
         // turns or walks after firing does not take his bullet with him.
         var root = FindWithTag("stage");
-        if (root != null && transform.parent != root.transform) KeepWorldFacing(root.transform);
+        if (root != null && transform.parent != root.transform) Facing.MoveUnder(transform, root.transform);
         if (roketmermi)
         {
             StartCoroutine(Expire());
             return;
         }
         Effect(Duman);
-    }
-
-    void KeepWorldFacing(Transform root)
-    {
-        var f = transform.right;
-        transform.SetParent(root, true);
-        Matrix4x4.Invert(root.localToWorldMatrix, out var inv);
-        var r = Vector3.TransformNormal(f, inv);
-        // Facing left is a half turn about y, which mirrors x: the turn about z is then read from -x.
-        bool left = r.X < 0f;
-        float z = MathF.Atan2(r.Y, left ? -r.X : r.X) * (180f / MathF.PI);
-        transform.localEulerAngles = new Vector3(0f, left ? 180f : 0f, z);
     }
 
     IEnumerator<Wait> Expire()

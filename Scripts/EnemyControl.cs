@@ -475,49 +475,61 @@ public sealed class EnemyControl : Component, IContentCheck
     {
         if (olum || dying) yield break;
         dying = true;
-        Anim("durma", true);
-        deyme = true;
-        velocity.X = 0f;
-        yield return Wait.Seconds(0.03f);
-
-        var gk = Controller();
-        if (stage != null)
+        bool counted = false;
+        try
         {
-            if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, stage.olumsirasi);
-            stage.olumsirasi++;
-            stage.OlumSirasiSifirla();
-            stage.EnemyDeath++;
-            stage.GameFinish();
+            Anim("durma", true);
+            deyme = true;
+            velocity.X = 0f;
+            yield return Wait.Seconds(0.03f);
+
+            var gk = Controller();
+            if (stage != null)
+            {
+                if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, stage.olumsirasi);
+                stage.olumsirasi++;
+                stage.OlumSirasiSifirla();
+                stage.EnemyDeath++;
+                stage.GameFinish();
+            }
+            // Past the count: from here a cut-short death stays a death.
+            counted = true;
+            Anim("death", true);
+            ayaklar?.SetBool("death", true);
+            velocity.X = 0.01f;
+            yield return Wait.Seconds(0.03f);
+
+            if (animator != null) animator.enabled = false;
+            if (ayaklar != null) ayaklar.enabled = false;
+            eklemsiralama = 0;
+            Show(eyenormal, false);
+            Show(olumagiz, true);
+            Show(sakinagiz, false);
+            Show(kizginagiz, false);
+            Show(eyedeath, true);
+            if (AxeSpearDeath != null) AxeSpearDeath.enabled = false;
+            if (assaultrifle != null) assaultrifle.enabled = true;
+            if (Gun != null) Gun.bodyType = RigidbodyType2D.Dynamic;
+            if (SilinecekCollider1 != null) SilinecekCollider1.enabled = false;
+            if (own != null) own.freezeRotation = false;
+            foreach (var c in VucutEklemCollider)
+                if (c != null) c.enabled = true;
+            foreach (var b in VucutEklemRigidbody)
+                if (b != null) b.simulated = true;
+            // Two limbs join a moment later, so the ragdoll does not start tangled.
+            Limb(3, 5, false);
+            yield return Wait.Seconds(0.01f);
+
+            Limb(3, 5, true);
+            if (gm != null && (gm.name == "KnifeZone" || gm.name == "Ckafa")) StartCoroutine(OlumCekisme(gm));
+            olum = true;
         }
-        Anim("death", true);
-        ayaklar?.SetBool("death", true);
-        velocity.X = 0.01f;
-        yield return Wait.Seconds(0.03f);
-
-        if (animator != null) animator.enabled = false;
-        if (ayaklar != null) ayaklar.enabled = false;
-        eklemsiralama = 0;
-        Show(eyenormal, false);
-        Show(olumagiz, true);
-        Show(sakinagiz, false);
-        Show(kizginagiz, false);
-        Show(eyedeath, true);
-        if (AxeSpearDeath != null) AxeSpearDeath.enabled = false;
-        if (assaultrifle != null) assaultrifle.enabled = true;
-        if (Gun != null) Gun.bodyType = RigidbodyType2D.Dynamic;
-        if (SilinecekCollider1 != null) SilinecekCollider1.enabled = false;
-        if (own != null) own.freezeRotation = false;
-        foreach (var c in VucutEklemCollider)
-            if (c != null) c.enabled = true;
-        foreach (var b in VucutEklemRigidbody)
-            if (b != null) b.simulated = true;
-        // Two limbs join a moment later, so the ragdoll does not start tangled.
-        Limb(3, 5, false);
-        yield return Wait.Seconds(0.01f);
-
-        Limb(3, 5, true);
-        if (gm != null && (gm.name == "KnifeZone" || gm.name == "Ckafa")) StartCoroutine(OlumCekisme(gm));
-        olum = true;
+        finally
+        {
+            // A death cut short before it was counted (the sequence ran on an object that went away)
+            // leaves the soldier killable, not stuck half dead and uncounted for good.
+            if (!olum && !counted) dying = false;
+        }
     }
 
     void Limb(int a, int b, bool on)
@@ -581,7 +593,7 @@ public sealed class EnemyControl : Component, IContentCheck
                 Push(rgb, up * R(22f, 32f) * Slap);
                 if (KafaObject != null)
                 {
-                    if (root != null) KafaObject.transform.SetParent(root.transform, true);
+                    if (root != null) Facing.MoveUnder(KafaObject.transform, root.transform);
                     var hinge = KafaObject.GetComponent<HingeJoint2D>();
                     if (hinge != null) hinge.enabled = false;
                 }

@@ -152,6 +152,43 @@ public class SoldierDeathTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_severed_head_keeps_facing_the_way_its_soldier_faced(bool left)
+    {
+        var w = World();
+        // A guard turns on his first frame: to the left when Yon starts true.
+        var e = w.Soldier(Kind.Axe, 0f, sabit: true, setup: s => s.Yon = left);
+        w.Frames(2);
+        Assert.Equal(left, e.KafaObject.transform.right.X < 0f);
+        w.ac.DusmanSayisi = 2;
+        w.ac.dusmansayisizamanlama = w.T + 5f;
+        w.Knife(e, 1f);
+        Assert.True(w.Until(() => e.KafaObject.transform.parent == w.a.root.transform, 1f));
+        // Still the same way after the tear-off and its turn of at most 45 degrees.
+        Assert.Equal(left, e.KafaObject.transform.right.X < 0f);
+    }
+
+    [Fact]
+    public void A_death_cut_short_before_it_counts_leaves_the_soldier_to_be_killed_again()
+    {
+        // The burning wood runs the death on its own object, which may go before the death is counted.
+        var w = World();
+        var e = w.Soldier(Kind.Spear, 0f, sabit: true);
+        w.Frames(2);
+        var wood = w.scene.CreateObject("Wood");
+        var runner = wood.AddComponent<EnemyBody>();
+        runner.StartCoroutine(e.Olum(wood));
+        w.scene.Destroy(wood);
+        w.Frames(10);
+        Assert.False(e.olum);
+        Assert.Equal(0, w.stage.EnemyDeath);
+        w.Knife(e, 1f);
+        Assert.True(w.Until(() => e.olum, 1f));
+        Assert.Equal(1, w.stage.EnemyDeath);
+    }
+
     [Fact]
     public void Three_series_of_twitches_follow_two_and_a_half_seconds_after_the_fling()
     {
