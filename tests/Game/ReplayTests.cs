@@ -38,14 +38,27 @@ public class ReplayTests
         Assert.All(Circles.Take(5), c => Assert.Equal(3, settings.GetInt(c)));
     }
 
-    [Fact]
-    public void The_first_stage_cleared_unseen_earns_no_medal_but_opens_the_next()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
+        // From the progress the replays with medals had reached when this stage came up (fresh for the first).
         var settings = SettingsStore.InMemory();
-        Play(settings, "Stage0-nomedal.txt");
-        Assert.Equal(1, settings.GetInt("stage"));
-        Assert.Equal(1, settings.GetInt("stageno"));
-        Assert.Equal(2, settings.GetInt("Noob Star"));
-        Assert.Equal(1, settings.GetInt("Valley Sly"));
+        if (k > 0)
+        {
+            var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+            File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", $"Stage{k}-nomedal.settings.json"), copy);
+            settings = SettingsStore.Open(copy, new MemoryLog());
+            Assert.Equal(1, settings.GetInt(Circles[k]));
+        }
+        Play(settings, $"Stage{k}-nomedal.txt");
+        Assert.Equal(k + 1, settings.GetInt("stage"));
+        Assert.Equal(k + 1, settings.GetInt("stageno"));
+        Assert.Equal(2, settings.GetInt(Circles[k]));
+        Assert.Equal(1, settings.GetInt(Circles[k + 1]));
     }
 }

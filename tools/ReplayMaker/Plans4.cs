@@ -15,4 +15,25 @@ public static class Plans4
         Tactics.MeetCharge(b, 5, 1.85f);
         Tactics.MeetCharge(b, 6, 2.3f);
     }
+
+    // Two of the three in one cut and the third alone: a double combo, no triple.
+    public static void WithoutMedal(Bot b)
+    {
+        b.Until(() => Tactics.FacesAway(b, 2) && Tactics.TurnIn(b, 2) > 4.4f && !b.FacesLeft(b.Soldier(1)) && b.SoldierX(1) < -4.2f,
+            60, "the three look away as the spear man sets off");
+        Tactics.DropOffStart(b);
+        Tactics.FromBehind(b, 1);
+        var key = Quietblade.Platform.Key.D;
+        b.Down(key);
+        b.Until(() => b.SoldierX(2) - b.AssassinX < 0.55f, 6, "behind the three");
+        b.Up(key);
+        b.Strike();
+        b.Until(() => b.SoldierHit(2) && b.SoldierHit(3), 0.3, "two of the three fall");
+        if (b.SoldierHit(4)) throw new BotException("the third fell too");
+        b.Wait(0.35);
+        Tactics.FromBehind(b, 4);
+        if (b.Stage.combox3 != 0) throw new BotException("a triple combo was made");
+        Tactics.MeetCharge(b, 5, 1.85f);
+        Tactics.MeetCharge(b, 6, 2.3f);
+    }
 }

@@ -21,9 +21,13 @@ public static class Program
     {
         new("Stage0-nomedal.txt", 0, false, Plans0.WithoutMedal),
         new("Stage0.txt", 0, true, Plans0.WithMedal),
+        new("Stage1-nomedal.txt", 1, false, Plans1.WithoutMedal),
         new("Stage1.txt", 1, true, Plans1.WithMedal),
+        new("Stage2-nomedal.txt", 2, false, Plans2.WithoutMedal),
         new("Stage2.txt", 2, true, Plans2.WithMedal),
+        new("Stage3-nomedal.txt", 3, false, Plans3.WithoutMedal),
         new("Stage3.txt", 3, true, Plans3.WithMedal),
+        new("Stage4-nomedal.txt", 4, false, Plans4.WithoutMedal),
         new("Stage4.txt", 4, true, Plans4.WithMedal),
     };
 
@@ -40,8 +44,22 @@ public static class Program
         int failed = 0;
         foreach (var plan in Plans)
         {
-            // The replay without the medal is played on a copy: the others go on from a fresh start.
-            var store = plan.Medal ? settings : SettingsStore.Open(Path.Combine(dir, "nomedal", "settings.json"), log);
+            // A replay without the medal is played on a copy of the progress so far, which is kept next to it
+            // (the first stage's starts fresh); the replays with medals go on from one to the next.
+            var store = settings;
+            if (!plan.Medal)
+            {
+                settings.Flush();
+                var copy = Path.Combine(dir, plan.File, "settings.json");
+                Directory.CreateDirectory(Path.GetDirectoryName(copy));
+                if (plan.Stage > 0)
+                {
+                    File.Copy(Path.Combine(dir, "settings.json"), copy);
+                    if (only.Count == 0 || only.Contains(plan.File))
+                        File.Copy(copy, Path.Combine(outDir, Path.ChangeExtension(plan.File, ".settings.json")), true);
+                }
+                store = SettingsStore.Open(copy, log);
+            }
             var h = new GameHost(content, store, log, new TestDevice(), Seed);
             var bot = new Bot(h, Seed, $"stage {plan.Stage}, {(plan.Medal ? "cleared with its medal" : "cleared without its medal")}");
             try

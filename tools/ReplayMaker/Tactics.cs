@@ -52,6 +52,25 @@ public static class Tactics
         b.Check();
     }
 
+    /// <summary>
+    /// Takes two who stand shoulder to shoulder one at a time: the first cut from far enough back that the
+    /// knife reaches only the nearer, the second once the first's window has closed, so no combo is made.
+    /// </summary>
+    public static void OneAfterAnother(Bot b, int near, int far)
+    {
+        bool right = b.SoldierX(near) > b.AssassinX;
+        var key = right ? Key.D : Key.A;
+        b.Down(key);
+        b.Until(() => b.Dead || MathF.Abs(b.SoldierX(near) - b.AssassinX) < 0.9f, 6, $"in reach of soldier {near} only");
+        b.Up(key);
+        b.Check();
+        b.Strike();
+        b.Until(() => b.SoldierHit(near), 0.3, $"soldier {near} alone falls");
+        if (b.SoldierHit(far)) throw new BotException($"soldier {far} fell with soldier {near}");
+        b.Wait(0.35);
+        FromBehind(b, far);
+    }
+
     /// <summary>Seconds until a standing guard turns next.</summary>
     public static float TurnIn(Bot b, int n) => b.Soldier(n).sabitzaman - (float)b.Time;
 
