@@ -311,46 +311,33 @@ public sealed class Scene
         if (o.dead || !o.activeSelfFlag) return;
         // Components may add children while waking; walk a snapshot (pooled: showing and hiding
         // happens in play, and must not make garbage).
-        var comps = RentComponents(o.components);
+        var comps = Rent(componentLists, o.components);
         foreach (var c in comps)
         {
             if (c.go != o) continue;
             WakeComponent(c);
         }
-        ReturnComponents(comps);
-        var kids = RentChildren(o.transform.children);
+        Return(componentLists, comps);
+        var kids = Rent(childLists, o.transform.children);
         foreach (var k in kids) ActivateTree(k.gameObject);
-        ReturnChildren(kids);
+        Return(childLists, kids);
         Physics?.OnActivationChanged(o, true);
     }
 
     readonly Stack<List<Component>> componentLists = new();
     readonly Stack<List<Transform>> childLists = new();
 
-    List<Component> RentComponents(List<Component> from)
+    static List<T> Rent<T>(Stack<List<T>> pool, List<T> from)
     {
-        var l = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        var l = pool.Count > 0 ? pool.Pop() : new List<T>();
         l.AddRange(from);
         return l;
     }
 
-    void ReturnComponents(List<Component> l)
+    static void Return<T>(Stack<List<T>> pool, List<T> l)
     {
         l.Clear();
-        componentLists.Push(l);
-    }
-
-    List<Transform> RentChildren(List<Transform> from)
-    {
-        var l = childLists.Count > 0 ? childLists.Pop() : new List<Transform>();
-        l.AddRange(from);
-        return l;
-    }
-
-    void ReturnChildren(List<Transform> l)
-    {
-        l.Clear();
-        childLists.Push(l);
+        pool.Push(l);
     }
 
     internal void WakeComponent(Component c)
@@ -398,7 +385,7 @@ public sealed class Scene
     internal void DeactivateTree(GameObject o)
     {
         // Called after the flag went down; children that were already hidden are skipped.
-        var comps = RentComponents(o.components);
+        var comps = Rent(componentLists, o.components);
         foreach (var c in comps)
         {
             if (c.enableCalled)
@@ -407,12 +394,12 @@ public sealed class Scene
                 Safe(c, "OnDisable", static x => x.OnDisable());
             }
         }
-        ReturnComponents(comps);
+        Return(componentLists, comps);
         StopSequencesOf(o);
-        var kids = RentChildren(o.transform.children);
+        var kids = Rent(childLists, o.transform.children);
         foreach (var k in kids)
             if (k.gameObject.activeSelfFlag) DeactivateTree(k.gameObject);
-        ReturnChildren(kids);
+        Return(childLists, kids);
         Physics?.OnActivationChanged(o, false);
     }
 
