@@ -12,15 +12,19 @@ public class MonkeyTests
     static readonly string[] Buttons = { "Left", "Right", "Up", "Down", "KnifeButton", "LetGo" };
 
     [Theory]
-    [InlineData(0, 11)]
-    [InlineData(1, 12)]
-    [InlineData(2, 13)]
-    [InlineData(3, 14)]
-    [InlineData(4, 15)]
-    public void Wild_input_through_a_stage_makes_no_component_fail(int k, int seed)
+    // stage, seed, stored knife (odd values too, as a hand-edited file may hold), stored blood
+    [InlineData(0, 11, 0, 0)]
+    [InlineData(1, 12, 7, 1)]
+    [InlineData(2, 13, 99, 0)]
+    [InlineData(3, 14, -5, 1)]
+    [InlineData(4, 15, 3, 0)]
+    public void Wild_input_through_a_stage_makes_no_component_fail(int k, int seed, int knife, int blood)
     {
         var log = new MemoryLog();
         var settings = SettingsStore.InMemory();
+        settings.SetInt("GameStart", 1);
+        settings.SetInt("Knife", knife);
+        settings.SetInt("blood", blood);
         var h = new GameHost(GameFixture.Content, settings, log, new TestDevice(), seed);
         h.Boot();
         h.StepSeconds(3);
@@ -50,6 +54,7 @@ public class MonkeyTests
             h.Step();
         }
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("error:"));
+        Assert.Equal(knife, settings.GetInt("Knife"));
         // The game is still running a stage (the same one or a rebuild of it).
         Assert.NotNull(h.Tagged("stage"));
     }
