@@ -88,17 +88,6 @@ public sealed class Bot
         if (!cond()) throw new BotException($"{what}: not after {seconds} s (t = {Time:0.00}, assassin at {AssassinX:0.00}, {AssassinY:0.00}; hang={Ac?.tutunma} ground={Ac?.YereDegmeDurumu} climb={Ac?.TirmanmaDurumu})");
     }
 
-    public bool Try(Func<bool> cond, double seconds)
-    {
-        int n = (int)Math.Ceiling(seconds * 60);
-        for (int i = 0; i < n; i++)
-        {
-            if (cond()) return true;
-            Step();
-        }
-        return cond();
-    }
-
     public string Finish()
     {
         UpAll();
@@ -152,6 +141,16 @@ public sealed class Bot
         Until(() => Dead || (!Ac.tutunma && Ac.rgb.simulated), 2, $"climb up (above={Ac.bd?.deymeyukari})");
         Wait(0.8);
         Check();
+    }
+
+    /// <summary>Runs right from where he stands, jumps at takeOff and lands beyond landPast.</summary>
+    public void RunningJump(float takeOff, float landPast, string what)
+    {
+        Down(Key.D);
+        Until(() => AssassinX > takeOff, 1, "run-up to " + what);
+        Tap(Key.W);
+        Until(() => AssassinX > landPast && Ac.YereDegmeDurumu, 3, "over " + what);
+        Up(Key.D);
     }
 
     public void Face(bool right)

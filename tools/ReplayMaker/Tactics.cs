@@ -30,14 +30,11 @@ public static class Tactics
         b.Check();
     }
 
-    /// <summary>Runs up behind a soldier who faces away and strikes; true when he fell unseen.</summary>
+    /// <summary>Runs up behind a soldier (or a group standing together) who faces away, and strikes.</summary>
     public static void FromBehind(Bot b, params int[] group)
     {
         int n = group[0];
-        var e = b.Soldier(n);
         bool right = b.SoldierX(n) > b.AssassinX;
-        // The nearest of the group is the one reached first.
-        float near = right ? group.Min(b.SoldierX) : group.Max(b.SoldierX);
         var key = right ? Key.D : Key.A;
         b.Down(key);
         b.Until(() => b.Dead || MathF.Abs((right ? group.Min(b.SoldierX) : group.Max(b.SoldierX)) - b.AssassinX) < 0.55f, 6, $"behind soldier {n}");

@@ -174,7 +174,8 @@ def terrain(name, x0, x1, y0, y1):
     cx, cy = (x0 + x1) / 2, (y0 + y1) / 2
     kids = [dict(t, position=[r(t["position"][0] - cx), r(t["position"][1] - cy)]) for t in tiles(name + "Top", x0, x1, y1, "ground_top", 0)]
     depth = 0
-    while y1 - 1.0 - depth >= y0 - 1.0 and depth < 4:
+    # fill rows a unit apart down to the block's foot, at most four below the top
+    while depth <= y1 - y0 and depth < 4:
         kids += [dict(t, position=[r(t["position"][0] - cx), r(t["position"][1] - cy)])
                  for t in tiles(f"{name}Fill{depth}_", x0, x1, y1 - 0.1 - depth, "ground_fill", -1)]
         depth += 1
