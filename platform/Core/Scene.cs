@@ -498,7 +498,9 @@ public sealed class Scene
         {
             var r = sequences[i];
             if (!r.alive) continue;
-            if (r.owner.go.dead) { r.alive = false; continue; }
+            // A destroyed component has no object left; its sequences end with it.
+            var go = r.owner.go;
+            if (go == null || go.dead) { r.alive = false; continue; }
             if (r.Due(clock)) Advance(r);
         }
         // Drop finished runners back into the pool.

@@ -141,6 +141,55 @@ public class LifecycleTests
         Assert.Equal(1, j.Count(s => s == "k.OnDestroy"));
     }
 
+    /// <summary>Asks for its own object's destruction, after a delay, from its first Update.</summary>
+    sealed class DestroysItself : Component
+    {
+        public float delay;
+        bool asked;
+
+        public override void Update()
+        {
+            if (asked) return;
+            asked = true;
+            Destroy(gameObject, delay);
+        }
+    }
+
+    [Theory]
+    // frame time, delay, the frame at whose end the object is gone; asked in frame 1's Update.
+    [InlineData(1f / 60f, 0f, 1)]
+    [InlineData(1f / 60f, 0.0001f, 2)]
+    [InlineData(1f / 60f, 0.1f, 7)]
+    [InlineData(1f / 60f, 2f, 121)]
+    [InlineData(0.02f, 0f, 1)]
+    [InlineData(0.02f, 0.02f, 2)]
+    [InlineData(0.02f, 0.03f, 3)]
+    [InlineData(0.02f, 0.1f, 6)]
+    [InlineData(0.02f, 0.5f, 26)]
+    [InlineData(0.02f, 2f, 101)]
+    [InlineData(0.05f, 0f, 1)]
+    [InlineData(0.05f, 0.05f, 2)]
+    [InlineData(0.05f, 0.07f, 3)]
+    [InlineData(0.05f, 0.1f, 3)]
+    [InlineData(0.05f, 2f, 41)]
+    public void A_delayed_destroy_takes_effect_at_the_end_of_the_first_frame_whose_time_reaches_it(float dt, float delay, int frame)
+    {
+        var scene = Fixture.NewScene();
+        var j = new List<string>();
+        var o = scene.CreateObject("Doomed");
+        o.AddComponent<DestroysItself>().delay = delay;
+        o.AddProbe(j, "d");
+        int goneAfter = -1;
+        for (int i = 1; i <= 130 && goneAfter < 0; i++)
+        {
+            scene.Frame(dt);
+            if (!o.IsAlive) goneAfter = i;
+        }
+        Assert.Equal(frame, goneAfter);
+        // It still ran its last frame in full.
+        Assert.Equal(frame, j.Count(s => s == "d.Update"));
+    }
+
     [Fact]
     public void An_object_created_and_destroyed_in_the_same_frame_never_starts()
     {

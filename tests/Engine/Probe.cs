@@ -28,6 +28,15 @@ public sealed class Probe : Component
         Note(mark + ".end@" + Time.frameCount);
     }
 
+    public IEnumerator<Wait> Forever(string mark)
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            Note(mark + ".tick");
+        }
+    }
+
     public IEnumerator<Wait> Throws()
     {
         yield return Wait.NextFrame;

@@ -38,6 +38,85 @@ public class SequenceTests
         Assert.Equal(frame, EndFrame(j, "t"));
     }
 
+    /// <summary>Starts one sequence from its first Update and notes the frame it ends on.</summary>
+    sealed class StartsInUpdate : Component
+    {
+        public float? seconds;
+        public int endedOn = -1;
+        bool begun;
+
+        public override void Update()
+        {
+            if (begun) return;
+            begun = true;
+            StartCoroutine(Run());
+        }
+
+        IEnumerator<Wait> Run()
+        {
+            yield return seconds is float s ? Wait.Seconds(s) : Wait.NextFrame;
+            endedOn = Time.frameCount;
+        }
+    }
+
+    public static TheoryData<float, float?, int> WaitsFromUpdate => new()
+    {
+        // frame time, wait (null: the next frame), the frame it ends on; started in frame 1's Update.
+        { 1f / 60f, null, 2 },
+        { 1f / 60f, 0f, 2 },
+        { 1f / 60f, 0.0001f, 2 },
+        { 1f / 60f, 0.1f, 7 },
+        { 1f / 60f, 2f, 121 },
+        { 0.02f, null, 2 },
+        { 0.02f, 0f, 2 },
+        { 0.02f, 0.02f, 2 },
+        { 0.02f, 0.03f, 3 },
+        { 0.02f, 0.1f, 6 },
+        { 0.02f, 0.5f, 26 },
+        { 0.02f, 2f, 101 },
+        { 0.05f, null, 2 },
+        { 0.05f, 0f, 2 },
+        { 0.05f, 0.05f, 2 },
+        { 0.05f, 0.07f, 3 },
+        { 0.05f, 0.1f, 3 },
+        { 0.05f, 0.5f, 11 },
+        { 0.05f, 2f, 41 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitsFromUpdate))]
+    public void A_wait_yielded_from_update_ends_on_the_first_later_frame_whose_time_reaches_it(float dt, float? seconds, int frame)
+    {
+        var scene = Fixture.NewScene();
+        var c = scene.CreateObject("A").AddComponent<StartsInUpdate>();
+        c.seconds = seconds;
+        for (int i = 0; i < 130; i++) scene.Frame(dt);
+        Assert.Equal(frame, c.endedOn);
+    }
+
+    [Fact]
+    public void Destroying_a_component_stops_its_sequences_and_leaves_its_neighbours_alone()
+    {
+        var (scene, p, j) = Setup();
+        var neighbour = p.gameObject.AddProbe(j, "b");
+        var timed = p.StartCoroutine(p.Timed(0.1f, "t"));
+        var forever = p.StartCoroutine(p.Forever("f"));
+        neighbour.StartCoroutine(neighbour.Timed(0.1f, "n"));
+        scene.Frame(Fixture.Dt);
+        scene.DestroyComponent(p);
+        // Destruction waits for the end of the frame: the sequence still runs in this one.
+        int ticks = j.Count(s => s == "a.f.tick");
+        scene.Frame(Fixture.Dt);
+        Assert.Equal(ticks + 1, j.Count(s => s == "a.f.tick"));
+        Assert.False(timed.IsRunning);
+        Assert.False(forever.IsRunning);
+        for (int i = 0; i < 30; i++) scene.Frame(Fixture.Dt);
+        Assert.Equal(ticks + 1, j.Count(s => s == "a.f.tick"));
+        Assert.DoesNotContain(j, s => s.StartsWith("a.t.end"));
+        Assert.Contains(j, s => s.StartsWith("b.n.end"));
+        Assert.Equal(0, scene.RunningSequences);
+    }
+
     [Fact]
     public void A_paused_clock_holds_every_wait_and_resuming_lets_it_finish()
     {
