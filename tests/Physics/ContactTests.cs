@@ -227,6 +227,48 @@ public class ContactTests
         }
     }
 
+    /// <summary>Keeps a "touching" flag from enters and exits, as the game's climbable-wall flag does.</summary>
+    sealed class TouchFlag : Component
+    {
+        public bool touching;
+        public override void OnTriggerEnter2D(Collider2D other) => touching = true;
+        public override void OnTriggerExit2D(Collider2D other) => touching = false;
+        public override void OnCollisionEnter2D(Collision2D c) => touching = true;
+        public override void OnCollisionExit2D(Collision2D c) => touching = false;
+    }
+
+    [Theory]
+    [InlineData(true, "Zone")]
+    [InlineData(true, "Mover")]
+    [InlineData(false, "Zone")]
+    [InlineData(false, "Mover")]
+    public void A_collider_switched_off_and_on_between_two_steps_ends_its_old_contact_before_the_new_one_starts(bool trigger, string switched)
+    {
+        var scene = Phys.NewScene();
+        // A box in a trigger zone, or resting on solid ground.
+        var zone = scene.Box("Zone", trigger ? Vector2.Zero : new Vector2(0f, -0.5f), trigger ? new Vector2(2f, 2f) : new Vector2(40f, 1f), body: null, trigger: trigger);
+        var mover = scene.Box("Mover", trigger ? Vector2.Zero : new Vector2(0f, 0.5f), Vector2.One);
+        if (trigger) mover.GetComponent<Rigidbody2D>().gravityScale = 0f;
+        var sides = new[] { (log: zone.Log(), flag: zone.AddComponent<TouchFlag>(), other: "Mover"), (log: mover.Log(), flag: mover.AddComponent<TouchFlag>(), other: "Zone") };
+        scene.Steps(10);
+        Assert.All(sides, s => Assert.True(s.flag.touching));
+
+        var collider = scene.Find(switched).GetComponent<Collider2D>();
+        collider.enabled = false;
+        collider.enabled = true;
+        int[] before = sides.Select(s => s.log.lines.Count).ToArray();
+        scene.Steps(2);
+
+        string kind = trigger ? "trigger " : "";
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var (log, flag, other) = sides[i];
+            Assert.Equal(new[] { $"{kind}exit:{other}", $"{kind}enter:{other}", $"{kind}stay:{other}" }, log.lines.Skip(before[i]));
+            Assert.True(flag.touching, $"{other} is still touching, yet its partner's flag says not");
+        }
+        Assert.True(zone.GetComponent<Collider2D>().IsTouching(mover.GetComponent<Collider2D>()));
+    }
+
     /// <summary>Does things to the world from inside a contact report.</summary>
     sealed class Meddler : Component
     {
