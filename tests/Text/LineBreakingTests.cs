@@ -70,6 +70,20 @@ public class LineBreakingTests
         Assert.Equal(lines, b.Lines.Select(l => TextKit.Shown(b, l)).ToArray());
     }
 
+    [Theory]
+    // text, and its first line in a box exactly as wide as that line
+    [InlineData("Play again now", "Play again")]
+    [InlineData("Play  again  now", "Play  again")]
+    [InlineData("Stage cleared ", "Stage cleared")]
+    [InlineData("اجمع كل النجوم في كل مرحلة", "اجمع كل النجوم")]
+    public void A_line_fits_when_its_last_word_fits_without_the_spaces_after_it(string text, string first)
+    {
+        float width = Assert.Single(TextKit.Lay(first).Lines).Width;
+        var b = TextKit.Lay(text, width, wrap: true);
+        Assert.Equal(first, TextKit.Shown(b, b.Lines[0]));
+        Assert.False(b.WordsCut);
+    }
+
     [Fact]
     public void A_wrapped_right_to_left_paragraph_starts_every_line_at_its_right_end()
     {
