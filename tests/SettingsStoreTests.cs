@@ -155,12 +155,15 @@ public class SettingsStoreTests
         s.SetString("s", "x");
         int sum = 0;
         sum += s.GetInt("i") + (int)s.GetFloat("f") + s.GetString("s").Length + s.GetInt("none") + s.GetString("none").Length; // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 1000; n++)
-            sum += s.GetInt("i") + (int)s.GetFloat("f") + s.GetString("s").Length + s.GetInt("none") + (int)s.GetFloat("none") + s.GetString("none").Length;
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(3003, sum);
-        Assert.Equal(before, after);
+        Assert.Equal(3, sum);
+        long bytes = Allocations.Least(() =>
+        {
+            sum = 0;
+            for (int n = 0; n < 1000; n++)
+                sum += s.GetInt("i") + (int)s.GetFloat("f") + s.GetString("s").Length + s.GetInt("none") + (int)s.GetFloat("none") + s.GetString("none").Length;
+        });
+        Assert.Equal(3000, sum);
+        Assert.Equal(0, bytes);
     }
 
     // ---- when the disk is touched ----

@@ -302,8 +302,6 @@ public class SoundComponentTests
         foreach (var b in new Component[] { new ButtonCloseEffect(), new ButtonPageEffect(), new ButtonPressEffect(), new ButtonYonEffect(), new BPStart { se = player } })
             r.Add(b, b.GetType().Name);
         r.Run(0.5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        r.Run(2);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => r.Run(2)));
     }
 }

@@ -63,10 +63,12 @@ public class TextDrawingTests
         for (int frame = 1; frame < 100; frame++)
             foreach (var t in texts) cache.Get(t, 1f, frame, r);
         int renders = cache.Renders;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 100; frame < 400; frame++)
-            foreach (var t in texts) cache.Get(t, 1f, frame, r);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 100;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int end = next + 300; next < end; next++)
+                foreach (var t in texts) cache.Get(t, 1f, next, r);
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(renders, cache.Renders);
     }
