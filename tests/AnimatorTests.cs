@@ -605,7 +605,6 @@ public class AnimatorTests
         }
         for (int i = 0; i < 300; i++) Frame(i);
         int ticksBefore = tickers.Sum(t => t.ticks);
-        runFrames = 0;
 
         long allocated = Allocations.Least(() =>
         {

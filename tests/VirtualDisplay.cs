@@ -12,6 +12,19 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
+    const string NoneHere = "no DISPLAY and no Xvfb: install xvfb (apt-get install xvfb xauth libgl1-mesa-dri) to run the window tests";
+
+    /// <summary>
+    /// Why no display can be made here, or null when one can. CI installs Xvfb and must run the window
+    /// tests, so there the answer is always null and a missing display fails the test instead.
+    /// </summary>
+    public static string Unavailable()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return FindOnPath("Xvfb") == null ? NoneHere : null;
+    }
+
     public VirtualDisplay()
     {
         var own = Environment.GetEnvironmentVariable("DISPLAY");
@@ -20,8 +33,7 @@ public sealed class VirtualDisplay : IDisposable
             Display = own;
             return;
         }
-        var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
-            "no DISPLAY and no Xvfb: install xvfb (apt-get install xvfb xauth libgl1-mesa-dri) to run the window tests");
+        var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(NoneHere);
         for (int n = 90; n < 140; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;

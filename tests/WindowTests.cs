@@ -17,17 +17,10 @@ public class WindowRunTests
     readonly ITestOutputHelper output;
     public WindowRunTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [WindowFact]
     public void A_window_run_shows_the_loading_page_then_the_menu_within_the_draw_call_budget()
     {
-        VirtualDisplay display;
-        try { display = new VirtualDisplay(); }
-        catch (InvalidOperationException e)
-        {
-            output.WriteLine("skipped: " + e.Message);
-            return;
-        }
-        using (display)
+        using (var display = new VirtualDisplay())
         {
             var dir = AppProcess.TempDir();
             var loading = Path.Combine(dir, "shots", "loading.png");
