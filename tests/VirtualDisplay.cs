@@ -20,7 +20,6 @@ public sealed class VirtualDisplay : IDisposable
     /// </summary>
     public static string Unavailable()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         return FindOnPath("Xvfb") == null ? NoneHere : null;
     }
