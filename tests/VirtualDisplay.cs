@@ -15,8 +15,7 @@ public sealed class VirtualDisplay : IDisposable
     const string NoneHere = "no DISPLAY and no Xvfb: install xvfb (apt-get install xvfb xauth libgl1-mesa-dri) to run the window tests";
 
     /// <summary>
-    /// Why no display can be made here, or null when one can. CI installs Xvfb and must run the window
-    /// tests, so there the answer is always null and a missing display fails the test instead.
+    /// Why no display can be made here, or null when one can.
     /// </summary>
     public static string Unavailable()
     {
