@@ -103,4 +103,19 @@ public class InputScriptTests
         Assert.False(s.TryNext(0.9, out _));
         Assert.Equal((ScriptAction.KeyDown, ScriptAction.KeyUp), (a.Action, b.Action));
     }
+
+    [Fact]
+    public void A_name_that_is_not_found_is_logged_short_and_printable()
+    {
+        var log = new MemoryLog();
+        var host = Game.GameFixture.NewHost(log: log);
+        host.Script = InputScript.Parse("at 0 click " + new string('x', 5000) + "\u0007\nat 0 pointer down \u0000Play\n", "t");
+        host.Boot();
+        host.Step();
+        var said = log.Lines.Where(l => l.StartsWith("script line", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.All(said, l => Assert.InRange(l.Length, 1, 120));
+        Assert.All(said, l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.EndsWith("'\\x00Play'", said[1]);
+    }
 }
