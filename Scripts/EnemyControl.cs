@@ -141,6 +141,8 @@ public sealed class EnemyControl : Component, IContentCheck
 
     void DeveloperKeys()
     {
+        // Walking every guard away is a developer's shortcut, never a player's.
+        if (!DeveloperKeysOn) return;
         if (Input.GetKeyDown(Key.F))
         {
             velocity.X = -1f;
@@ -199,14 +201,14 @@ public sealed class EnemyControl : Component, IContentCheck
             speedamount = ChaseSpeed;
             velocity.X = 1f;
             Face(false);
-            Log.Line("sag");
+            Log.Debug("sag");
         }
         else if (a < s - CloseX && !(gunman && inSight))
         {
             speedamount = ChaseSpeed;
             velocity.X = -1f;
             Face(true);
-            Log.Line("sol");
+            Log.Debug("sol");
         }
         else
         {
@@ -222,7 +224,7 @@ public sealed class EnemyControl : Component, IContentCheck
                 turned = true;
             }
             if (gunman && turned) Shoot();
-            Log.Line("sifir");
+            Log.Debug("sifir");
             velocity.X = 0f;
         }
 
@@ -233,13 +235,13 @@ public sealed class EnemyControl : Component, IContentCheck
             if (s > a - StrikeReach && a >= s && t > ateszaman)
             {
                 Face(false);
-                Log.Line("AtisYapildi000");
+                Log.Debug("AtisYapildi000");
                 strike = true;
             }
             else if (a > s - StrikeReach && s >= a && t > ateszaman)
             {
                 Face(true);
-                Log.Line("AtisYapildi180");
+                Log.Debug("AtisYapildi180");
                 strike = true;
             }
             if (strike)
@@ -262,7 +264,7 @@ public sealed class EnemyControl : Component, IContentCheck
 
     void GiveUp()
     {
-        Log.Line("orta");
+        Log.Debug("orta");
         rs.assasindeydi = false;
         deyme = true;
         velocity.X = 0f;

@@ -14,8 +14,25 @@ public static class Launcher
     {
         int seed = o.Seed ?? script?.Seed ?? Environment.TickCount;
 
+        if (!o.Headless && Windowed.DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) is string noDisplay)
+        {
+            Console.Error.WriteLine("error: cannot open a window (no display?): " + noDisplay);
+            return 1;
+        }
+
         // A developer may point the game at another content folder.
-        var contentDir = Environment.GetEnvironmentVariable("QUIETBLADE_CONTENT") ?? ContentLibrary.FindContentFolder();
+        var chosen = Environment.GetEnvironmentVariable("QUIETBLADE_CONTENT");
+        if (chosen != null && chosen.Trim().Length == 0)
+        {
+            Console.Error.WriteLine("error: QUIETBLADE_CONTENT is empty: name the content folder or unset it");
+            return 1;
+        }
+        if (chosen != null && !Directory.Exists(chosen))
+        {
+            Console.Error.WriteLine($"error: QUIETBLADE_CONTENT names no folder: {LogText.Escape(chosen)}");
+            return 1;
+        }
+        var contentDir = chosen ?? ContentLibrary.FindContentFolder();
         if (contentDir == null)
         {
             Console.Error.WriteLine("error: the content folder is missing");
@@ -49,6 +66,7 @@ public static class Launcher
 
         var audio = o.Headless ? (IAudioBackend)new RecordingAudio { Record = false } : Audio.MonoGameAudio.TryCreate(log);
         var host = new GameHost(content, settings, log, new DesktopDevice(log), seed, audio) { Script = script };
+        host.Scene.DeveloperKeys = o.Dev;
         if (o.RecordPath != null) host.Recorder = new ScriptRecorder(o.RecordPath, seed);
         host.Boot();
 
@@ -81,8 +99,8 @@ public static class Launcher
                 Bench = o.Bench,
             }, log);
         }
-        Finish(host, o, settings, log);
-        return code;
+        int written = Finish(host, o, settings, log);
+        return code != 0 ? code : written;
     }
 
     static void WarmMusic(ContentLibrary content)
@@ -103,14 +121,20 @@ public static class Launcher
         return 0;
     }
 
-    static void Finish(GameHost host, Options o, SettingsStore settings, ILog log)
+    /// <summary>Writes what the run leaves behind; 1 when any of it could not be written (the log says why).</summary>
+    static int Finish(GameHost host, Options o, SettingsStore settings, ILog log)
     {
         if (o.DumpPath != null) host.WriteDump(o.DumpPath);
         if (host.Recorder != null)
         {
             try { host.Recorder.Save(host.ScriptTime); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Line($"record: cannot write {o.RecordPath}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"record: cannot write {o.RecordPath}: {e.Message}");
+                host.OutputFailed = true;
+            }
         }
         settings.Flush();
+        return host.OutputFailed ? 1 : 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Quietblade.Tests;
@@ -119,6 +120,147 @@ public class CommandLineTests
         Assert.StartsWith("error: content/" + file + ": ", line);
         Assert.Contains(says, line);
         Assert.False(File.Exists(settings));
+    }
+
+    // Each case builds its inputs in a fresh folder and gives the command line; the run must refuse it
+    // in one line with the exit code, before the first frame: no settings, no outputs, no leftovers.
+    public static TheoryData<string, Func<string, (string[] args, Dictionary<string, string> env)>, int, string> Refused => new()
+    {
+        { "--dump at a folder", d => (Args("--dump", Dir(d, "out")), null), 2, "--dump" },
+        { "--record at a folder", d => (Args("--record", Dir(d, "out")), null), 2, "it is a folder" },
+        { "--record under a file", d => (Args("--record", Path.Combine(Touch(d, "f"), "r.txt")), null), 2, "is a file, not a folder" },
+        { "--dump under a file", d => (Args("--dump", Path.Combine(Touch(d, "f"), "sub", "d.json")), null), 2, "is a file, not a folder" },
+        { "--screenshot at a folder", d => (new[] { "--screenshot", Dir(d, "shots") }, null), 2, "--screenshot" },
+        { "a script's dump under a file", d => (Args("--script", Script(d, $"at 1 dump {Path.Combine(Touch(d, "f"), "x.json")}\nat 2 quit\n")), null), 2, ":1: " },
+        { "a pipe as the script", d => (Args("--script", Fifo(d)), null), 2, "a named pipe" },
+        { "a device as the script", _ => (Args("--script", "/dev/zero"), null), 2, "a device" },
+        { "a script far too big", d => (Args("--script", Big(d)), null), 2, "larger than 16 MiB" },
+        { "two keys in one", d => (Args("--script", Script(d, "at 1 key down A,B\n")), null), 2, "unknown key 'A,B'" },
+        { "lone CR line ends", d => (Args("--script", Script(d, "at 1 key down A\rat 2 kick\r")), null), 2, ":2: unknown action 'kick'" },
+        { "a NUL in a line", d => (Args("--script", Script(d, "at 1 ki\0ck Q\n")), null), 2, "'ki\\x00ck'" },
+        { "a control byte in an option", _ => (Args("--he\u0001adless"), null), 2, "'--he\\x01adless'" },
+        { "a folder as --settings", d => (new[] { "--headless", "--settings", Path.Combine(d, "new") + "/" }, null), 2, "--settings wants a file" },
+        { "an empty content folder variable", _ => (Args(), new() { ["QUIETBLADE_CONTENT"] = "" }), 1, "QUIETBLADE_CONTENT is empty" },
+        { "a content folder that is not there", d => (Args(), new() { ["QUIETBLADE_CONTENT"] = Path.Combine(d, "none") }), 1, "QUIETBLADE_CONTENT names no folder" },
+    };
+
+    static string[] Args(params string[] more) => new[] { "--headless", "--frames", "30" }.Concat(more).ToArray();
+    static string Dir(string d, string name) => Directory.CreateDirectory(Path.Combine(d, name)).FullName;
+    static string Touch(string d, string name) { var f = Path.Combine(d, name); File.WriteAllText(f, "x"); return f; }
+    static string Script(string d, string text) { var f = Path.Combine(d, "script.txt"); File.WriteAllText(f, text); return f; }
+
+    static string Big(string d)
+    {
+        var f = Path.Combine(d, "big.txt");
+        var line = System.Text.Encoding.ASCII.GetBytes("# " + new string('x', 1000) + "\n");
+        using var s = File.Create(f);
+        for (int i = 0; i < 17 * 1024; i++) s.Write(line);
+        return f;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    static string Fifo(string d)
+    {
+        var f = Path.Combine(d, "pipe");
+        Assert.Equal(0, mkfifo(f, 0x1B6));
+        return f;
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Unusable_input_or_output_is_one_clear_line_before_the_first_frame(string what, Func<string, (string[] args, Dictionary<string, string> env)> make, int code, string says)
+    {
+        var dir = AppProcess.TempDir();
+        var (args, env) = make(dir);
+        var before = Listing(dir);
+        var settings = Path.Combine(dir, "s.json");
+        var full = args.Contains("--settings") ? args : args.Concat(new[] { "--settings", settings }).ToArray();
+        var r = AppProcess.Run(full, env, timeoutSeconds: 60);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(code == r.Code, $"{what}: exit {r.Code}: {line}");
+        Assert.Contains(says, line);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Equal(before, Listing(dir));
+    }
+
+    static string[] Listing(string dir) => Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToArray();
+
+    [Theory]
+    [InlineData("--dump", "end.json")]
+    [InlineData("--record", "rec.txt")]
+    public void An_output_that_fails_at_the_end_is_exit_code_1_and_leaves_no_part_behind(string option, string name)
+    {
+        // The check at the start passes; the script's own dump then makes a folder where the file must go.
+        var dir = AppProcess.TempDir();
+        var target = Path.Combine(dir, name);
+        var script = Script(dir, $"at 0.5 dump {Path.Combine(target, "inner.json")}\nat 1 quit\n");
+        var settings = Path.Combine(dir, "s.json");
+        var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--script", script, option, target });
+        Assert.Equal(1, r.Code);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"cannot write {target}", line);
+        Assert.False(File.Exists(target + ".tmp"));
+        Assert.True(File.Exists(settings), "the session itself ran and stored its settings");
+    }
+
+    [Theory]
+    [InlineData("--seed", "-5")]
+    [InlineData("--seed", "0")]
+    [InlineData("--dev", null)]
+    [InlineData("--verbose", null)]
+    public void Accepted_options_run_quietly(string option, string value)
+    {
+        var dir = AppProcess.TempDir();
+        var args = new List<string> { "--headless", "--frames", "30", "--settings", Path.Combine(dir, "s.json"), option };
+        if (value != null) args.Add(value);
+        var r = AppProcess.Run(args);
+        Assert.Equal((0, ""), (r.Code, r.Err));
+    }
+
+    // The first stage's opening as its replay plays it: Play, then the cinematic skipped twice.
+    static string Stage0Opening(string dir, string name, string more)
+    {
+        var f = Path.Combine(dir, name);
+        File.WriteAllText(f, "seed 7\nat 2.1125 click Play\nat 3.7125 click SkipButton\nat 5.2292 click SkipButton\n" + more);
+        return f;
+    }
+
+    [Fact]
+    public void A_normal_run_prints_no_debug_lines_and_verbose_shows_the_soldiers_chase()
+    {
+        var dir = AppProcess.TempDir();
+        var replay = Path.Combine(Game.GameFixture.SolutionFolder, "tests", "Replays", "Stage0.txt");
+        string[] Run(params string[] extra)
+        {
+            var settings = Path.Combine(dir, $"s{extra.Length}.json");
+            var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--script", replay }.Concat(extra));
+            Assert.Equal(0, r.Code);
+            return r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        Assert.Empty(Run());
+        var verbose = Run("--verbose");
+        Assert.Contains("sol", verbose);
+        Assert.Contains(verbose, l => l.StartsWith("AtisYapildi", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_developer_keys_move_soldiers_only_with_dev()
+    {
+        var dir = AppProcess.TempDir();
+        var pressed = Stage0Opening(dir, "f.txt", "at 7 key press F\nat 8 quit\n");
+        var idle = Stage0Opening(dir, "idle.txt", "at 8 quit\n");
+        string Dump(string script, params string[] extra)
+        {
+            var tag = Path.GetFileNameWithoutExtension(script) + extra.Length;
+            var dump = Path.Combine(dir, tag + ".json");
+            var r = AppProcess.Run(new[] { "--headless", "--settings", Path.Combine(dir, tag + "-s.json"), "--script", script, "--dump", dump }.Concat(extra));
+            Assert.Equal(0, r.Code);
+            return File.ReadAllText(dump);
+        }
+        Assert.Equal(Dump(idle), Dump(pressed));
+        Assert.NotEqual(Dump(idle, "--dev"), Dump(pressed, "--dev"));
     }
 
     static void CopyDir(string from, string to)

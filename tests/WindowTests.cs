@@ -153,8 +153,8 @@ public class WindowPartsTests
 
         Assert.Equal(new[]
         {
-            "seed 7", "at 0.5 key down Left", "at 0.55 key down Q", "at 0.6 key up Left", "at 0.7 key up Q",
-            "at 0.85 key down Q", "at 1 quit",
+            "seed 7", "at frame 30 key down Left", "at frame 33 key down Q", "at frame 36 key up Left", "at frame 42 key up Q",
+            "at frame 51 key down Q", "at frame 60 quit",
         }, File.ReadAllLines(path));
         // The recording replays.
         Assert.Equal(6, InputScript.Load(path).Events.Count);

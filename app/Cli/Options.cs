@@ -14,6 +14,8 @@ public sealed class Options
     public bool Headless;
     public bool Help;
     public bool Bench;
+    public bool Dev;
+    public bool Verbose;
     public string SettingsPath;
     public string ScriptPath;
     public string DumpPath;
@@ -25,7 +27,7 @@ public sealed class Options
 
     public const string Usage =
         "usage: Quietblade [--headless] [--settings PATH] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "                  [--frames N] [--seconds S] [--record FILE] [--seed N] [--bench]";
+        "                  [--frames N] [--seconds S] [--record FILE] [--seed N] [--bench] [--verbose] [--dev]";
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -48,8 +50,15 @@ public sealed class Options
             {
                 case "--headless": o.Headless = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                case "--settings": o.SettingsPath = Value(); break;
+                case "--settings":
+                    o.SettingsPath = Value();
+                    // A folder is no settings file; refusing it here keeps the store from making one.
+                    if (o.SettingsPath.EndsWith('/') || o.SettingsPath.EndsWith(Path.DirectorySeparatorChar))
+                        throw new UsageException($"--settings wants a file, not the folder '{Short(o.SettingsPath)}'");
+                    break;
                 case "--script": o.ScriptPath = Value(); break;
                 case "--dump": o.DumpPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
@@ -87,5 +96,5 @@ public sealed class Options
         return o;
     }
 
-    static string Short(string s) => s.Length > 40 ? s[..40] + "..." : s;
+    static string Short(string s) => Quietblade.Platform.LogText.Short(s);
 }

@@ -29,7 +29,16 @@ public static class Screenshot
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var tmp = full + ".tmp";
-        using (var f = File.Create(tmp)) data.SaveTo(f);
-        File.Move(tmp, full, true);
+        try
+        {
+            using (var f = File.Create(tmp)) data.SaveTo(f);
+            File.Move(tmp, full, true);
+        }
+        catch (Exception)
+        {
+            // No half-written picture left behind.
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

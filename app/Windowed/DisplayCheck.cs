@@ -14,6 +14,36 @@ internal static class DisplayCheck
 
     static readonly string[] Invisible = { "offscreen", "dummy" };
 
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Asked before anything else starts (sound, SDL), which would fill the terminal with their own
+    /// complaints first: the reason no display can be reached, or null when one may be.
+    /// </summary>
+    public static string WhyNoDisplay(Func<string, string> env)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // A chosen driver or a Wayland session: SDL knows better than we do.
+        if (!string.IsNullOrEmpty(env("SDL_VIDEODRIVER")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
+        var display = env("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        try
+        {
+            var x = XOpenDisplay(display);
+            if (x == IntPtr.Zero) return $"cannot reach the X display '{Platform.LogText.Short(display)}'";
+            XCloseDisplay(x);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The reason the window cannot be seen, or null when it can (or SDL cannot be asked).</summary>
     public static string WhyInvisible()
     {

@@ -116,7 +116,8 @@ internal sealed class QuietbladeWindow : Game
             try { Screenshot.SaveBackBuffer(GraphicsDevice, path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                log.Line($"screenshot: cannot write {path}: {e.Message}");
+                log.Error($"screenshot: cannot write {path}: {e.Message}");
+                host.OutputFailed = true;
             }
         }
         pendingShots.Clear();
@@ -193,7 +194,8 @@ internal sealed class QuietbladeWindow : Game
         else
         {
             host.UI.PointerUp(p);
-            if (recorder != null && name != null) recorder.PointerUp(at, name);
+            // A release over nothing still lets go of what was pressed: the replay must hear it too.
+            recorder?.PointerUp(at, name);
         }
     }
 

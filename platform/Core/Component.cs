@@ -73,6 +73,7 @@ public abstract class Component
     protected GameRandom Random => go.sceneRef.random;
     protected ILog Log => go.sceneRef.log;
     protected IDevice Device => go.sceneRef.device;
+    protected bool DeveloperKeysOn => go.sceneRef.DeveloperKeys;
 
     public T GetComponent<T>() where T : class => go.GetComponent<T>();
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => go.GetComponentInChildren<T>(includeInactive);

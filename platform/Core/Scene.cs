@@ -62,6 +62,8 @@ public sealed class Scene
     public ILog Log => log;
     public IDevice Device => device;
     public ITemplateSource Content { get; set; }
+    /// <summary>The developers' own keys work (the app's --dev); a player's game never has them.</summary>
+    public bool DeveloperKeys { get; set; }
     public IPhysicsStepper Physics { get; set; }
     public IReadOnlyList<GameObject> Roots => roots;
     public string ActiveSceneName { get; private set; }

@@ -36,6 +36,8 @@ public sealed class GameHost
     public ScriptRecorder Recorder { get; set; }
     public int FrameIndex { get; private set; }
     public bool QuitRequested { get; set; }
+    /// <summary>A dump, screenshot or recording could not be written; the run ends with exit code 1.</summary>
+    public bool OutputFailed { get; set; }
 
     /// <summary>Seconds since launch as scripts count them.</summary>
     public double ScriptTime => FrameIndex / 60.0;
@@ -85,10 +87,10 @@ public sealed class GameHost
                 case ScriptAction.Click:
                 case ScriptAction.PointerDown:
                 case ScriptAction.PointerUp:
-                    var target = Scene.Find(e.Argument);
+                    var target = e.Argument == null ? null : Scene.Find(e.Argument);
                     if (target == null && e.Action != ScriptAction.PointerUp)
                     {
-                        Log.Line($"script line {e.Line}: no active object named '{e.Argument}'");
+                        Log.Warning($"script line {e.Line}: no active object named '{LogText.Short(e.Argument)}'");
                         break;
                     }
                     if (e.Action == ScriptAction.Click) UI.Click(target);
@@ -98,7 +100,7 @@ public sealed class GameHost
                 case ScriptAction.Dump: WriteDump(e.Argument); break;
                 case ScriptAction.Screenshot:
                     if (ScreenshotHandler != null) ScreenshotHandler(e.Argument);
-                    else Log.Line($"script line {e.Line}: no window, no screenshot");
+                    else Log.Warning($"script line {e.Line}: no window, no screenshot");
                     break;
                 case ScriptAction.Quit: QuitRequested = true; return;
             }
@@ -115,7 +117,8 @@ public sealed class GameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"dump: cannot write {path}: {e.Message}");
+            Log.Error($"dump: cannot write {path}: {e.Message}");
+            OutputFailed = true;
         }
     }
 

@@ -235,26 +235,31 @@ public class PatrolChaseTests
         Assert.Equal(0f, e.velocity.X);
     }
 
-    [Fact]
-    public void Developer_keys_move_every_soldier_even_a_dead_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Developer_keys_move_every_soldier_even_a_dead_one_but_only_in_a_developers_game(bool dev)
     {
         var w = new Soldiers();
+        w.scene.DeveloperKeys = dev;
         w.Assassin(-60f, seen: false);
         var e = w.Soldier(Kind.Pistol, 0f, sabit: true, setup: s => s.olum = true);
+        float still = e.velocity.X;
+        bool facing = Soldiers.FacesLeft(e);
+        (float, bool) Expect(float v, bool left) => dev ? (v, left) : (still, facing);
+
         w.scene.Input.SetKey(Key.F, true);
         w.Frames(1);
-        Assert.Equal(-1f, e.velocity.X);
-        Assert.True(Soldiers.FacesLeft(e));
+        Assert.Equal(Expect(-1f, true), (e.velocity.X, Soldiers.FacesLeft(e)));
         w.scene.Input.SetKey(Key.F, false);
         w.scene.Input.SetKey(Key.G, true);
         w.Frames(1);
-        Assert.Equal(1f, e.velocity.X);
-        Assert.False(Soldiers.FacesLeft(e));
+        Assert.Equal(Expect(1f, false), (e.velocity.X, Soldiers.FacesLeft(e)));
         w.scene.Input.SetKey(Key.H, true);
         w.Frames(1);
-        Assert.Equal(1f, e.velocity.X);
+        Assert.Equal(Expect(1f, false), (e.velocity.X, Soldiers.FacesLeft(e)));
         w.scene.Input.SetKey(Key.H, false);
         w.Frames(1);
-        Assert.Equal(0f, e.velocity.X);
+        Assert.Equal(dev ? 0f : still, e.velocity.X);
     }
 }

@@ -12,7 +12,8 @@ public enum Kind { Spear, Axe, Pistol, Rifle }
 public sealed class CountingLog : ILog
 {
     public int lines;
-    public void Line(string text) => lines++;
+    public bool IsOn(LogLevel level) => true;
+    public void Write(LogLevel level, string text) => lines++;
 }
 
 /// <summary>

@@ -31,12 +31,66 @@ public class InputScriptTests
     [InlineData("at 1 click", "t.txt:1", "click NAME")]
     [InlineData("at 1 quit now", "t.txt:1", "takes nothing")]
     [InlineData("at 1 quit\nseed 3", "t.txt:2", "must come first")]
+    [InlineData("at 1 key down A,B", "t.txt:1", "unknown key 'A,B'")]     // the enum parser would press C
+    [InlineData("at 1 key down a", "t.txt:1", "unknown key 'a'")]
+    [InlineData("at 1 key down A\rat 2 kick", "t.txt:2", "unknown action 'kick'")]
+    [InlineData("at 1 key down A\r\nat 2 kick\r\n", "t.txt:2", "unknown action 'kick'")]
+    [InlineData("at 1 ki\u0000ck", "t.txt:1", "unknown action 'ki\\x00ck'")]
+    [InlineData("at 1 key down \u001b[2J", "t.txt:1", "unknown key '\\x1B[2J'")]
+    [InlineData("at frame 1.5 quit", "t.txt:1", "not a frame number")]
+    [InlineData("at frame -1 quit", "t.txt:1", "not a frame number")]
+    [InlineData("at frame 3", "t.txt:1", "expected 'at frame N")]
+    [InlineData("at frame 61 quit\nat 1 quit", "t.txt:2", "backwards")]
+    [InlineData("at 1 pointer down", "t.txt:1", "pointer down|up NAME")]
     public void A_bad_line_is_refused_with_its_file_and_line(string text, string where, string says)
     {
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "t.txt"));
         Assert.StartsWith(where + ":", e.Message);
         Assert.Contains(says, e.Message);
-        Assert.DoesNotContain("\n", e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void Every_recorded_event_comes_out_on_the_frame_it_was_recorded_in()
+    {
+        var path = Path.Combine(TestFolders.New("script"), "rec.txt");
+        var rec = new ScriptRecorder(path, -5);
+        var rnd = new Random(3);
+        var frames = new List<int>();
+        for (int f = 0; f < 5000; f += rnd.Next(1, 40))
+        {
+            frames.Add(f);
+            rec.Key(f / 60.0, Key.D, frames.Count % 2 == 1);
+        }
+        rec.PointerDown(frames[^1] / 60.0, "Right");
+        rec.PointerUp(frames[^1] / 60.0, null);
+        rec.Save(5000 / 60.0);
+
+        var s = InputScript.Load(path);
+        Assert.Equal(-5, s.Seed);
+        var landed = new List<int>();
+        // The host asks for due events with the time it counts in: frame / 60.
+        for (int f = 0; f <= 5000; f++)
+            while (s.TryNext(f / 60.0, out var e))
+                if (e.Action is ScriptAction.KeyDown or ScriptAction.KeyUp) landed.Add(f);
+                else if (e.Action == ScriptAction.PointerUp) Assert.Null(e.Argument);
+        Assert.Equal(frames, landed);
+        Assert.True(s.Finished);
+    }
+
+    [Theory]
+    [InlineData("at 0.016667 quit", 2)]   // seconds keep their meaning: the first frame at or after the time
+    [InlineData("at 1.5 quit", 90)]
+    [InlineData("at 2.1125 quit", 127)]
+    [InlineData("at frame 0 quit", 0)]
+    [InlineData("at frame 1 quit", 1)]
+    [InlineData("at frame 127 quit", 127)]
+    public void A_time_in_seconds_or_a_frame_number_is_due_on_its_frame(string line, int frame)
+    {
+        var s = InputScript.Parse(line, "t");
+        int f = 0;
+        while (!s.TryNext(f / 60.0, out _)) f++;
+        Assert.Equal(frame, f);
     }
 
     [Fact]
@@ -48,5 +102,20 @@ public class InputScriptTests
         Assert.True(s.TryNext(0.5, out var b));
         Assert.False(s.TryNext(0.9, out _));
         Assert.Equal((ScriptAction.KeyDown, ScriptAction.KeyUp), (a.Action, b.Action));
+    }
+
+    [Fact]
+    public void A_name_that_is_not_found_is_logged_short_and_printable()
+    {
+        var log = new MemoryLog();
+        var host = Game.GameFixture.NewHost(log: log);
+        host.Script = InputScript.Parse("at 0 click " + new string('x', 5000) + "\u0007\nat 0 pointer down \u0000Play\n", "t");
+        host.Boot();
+        host.Step();
+        var said = log.Lines.Where(l => l.StartsWith("script line", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.All(said, l => Assert.InRange(l.Length, 1, 120));
+        Assert.All(said, l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.EndsWith("'\\x00Play'", said[1]);
     }
 }
