@@ -20,8 +20,11 @@ public sealed class VirtualDisplay : IDisposable
     public static string Unavailable()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return FindOnPath("Xvfb") == null ? NoneHere : null;
+        return NoXvfb();
     }
+
+    /// <summary>Why no Xvfb of a test's own can be started here, or null when one can.</summary>
+    public static string NoXvfb() => FindOnPath("Xvfb") == null ? NoneHere : null;
 
     public VirtualDisplay()
     {
@@ -53,7 +56,7 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("could not start Xvfb on any display :90..:139");
     }
 
-    static string FindOnPath(string name)
+    internal static string FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

@@ -11,4 +11,16 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (VirtualDisplay.Unavailable() is string why) Skip = why;
     }
+
+    /// <summary>The test starts an Xvfb of its own and never uses the desktop's display.</summary>
+    public bool OwnDisplay
+    {
+        get => ownDisplay;
+        set
+        {
+            ownDisplay = value;
+            Skip = value ? VirtualDisplay.NoXvfb() : VirtualDisplay.Unavailable();
+        }
+    }
+    bool ownDisplay;
 }

@@ -13,7 +13,7 @@ public class WindowRecordingTests
     readonly ITestOutputHelper output;
     public WindowRecordingTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    [WindowFact(OwnDisplay = true)]
     public void A_window_recording_of_random_input_replays_headless_to_the_same_dump()
     {
         // Always a display of our own: random input must never land on a developer's desktop.
@@ -87,7 +87,7 @@ public class WindowRecordingTests
 
         public PrivateDisplay()
         {
-            var exe = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
+            var exe = VirtualDisplay.FindOnPath("Xvfb")
                 ?? throw new InvalidOperationException("this test needs Xvfb (apt-get install xvfb xauth libgl1-mesa-dri)");
             for (int n = 140; n < 200; n++)
             {
