@@ -211,6 +211,59 @@ public class StageClearingTests
     }
 
     [Theory]
+    [InlineData("speared")]
+    [InlineData("fell in a pit")]
+    public void Soldiers_who_follow_a_dying_assassin_into_their_pits_clear_nothing(string how)
+    {
+        // The fourth stage: two soldiers, the medal for two pit deaths.
+        var r = StageRun.In(0, s => s.SetInt("enemydeath", 100));
+        var st = r.Stage;
+        var exit = r.ShutExit();
+        var old = r.Root;
+        st.StageNo = 3;
+        st.Death = 2;
+        r.Seconds(2);
+        var ac = r.Ac;
+        if (how == "speared")
+        {
+            var spear = r.h.Scene.CreateObject("Spear", old.transform);
+            ac.Death = true;
+            ac.PubOlum(spear, "SpearAxe");
+        }
+        else
+        {
+            var pit = r.h.Scene.CreateObject("Pit", old.transform);
+            pit.tag = "GameDeathZone";
+            var zone = new BoxCollider2D { size = new System.Numerics.Vector2(1f, 1f), isTrigger = true };
+            pit.AddComponent(zone);
+            ac.OnTriggerEnter2D(zone);
+            Assert.False(ac.Death);
+        }
+        r.Seconds(0.5);
+        var stored = new Dictionary<string, int>(r.S.Ints) { ["Ecup"] = 1, ["CupControl"] = 1 };
+        // Each soldier runs into his pit after him.
+        for (int i = 0; i < 2; i++)
+        {
+            st.EnemyDeath++;
+            st.DeathZoneDeath++;
+            st.GameFinish();
+        }
+
+        Assert.Empty(r.Notices);
+        Assert.Equal(GameObject.Untagged, exit.tag);
+        Assert.False(exit.GetComponent<BoxCollider2D>().isTrigger);
+        Assert.False(st.medal);
+        // The rest of the test still runs: the E cup.
+        Assert.Equal(new[] { "ECupNotf(Clone)" }, r.Cups);
+        r.Seconds(3);
+        Assert.False(old.IsAlive);
+        Assert.NotNull(r.Stage);
+        Assert.Empty(r.Notices);
+        // Nothing stored but the cup: no progress, no medal.
+        Assert.Equal(stored.OrderBy(kv => kv.Key), r.S.Ints.OrderBy(kv => kv.Key));
+    }
+
+    [Theory]
     [InlineData(2, false, true)]
     [InlineData(3, false, false)]
     [InlineData(3, true, true)]
