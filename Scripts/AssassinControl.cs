@@ -105,6 +105,9 @@ public sealed class AssassinControl : Component
     SequenceHandle deathRun;
     bool deathStarted;
 
+    /// <summary>A death of any kind is under way: his own, or a fall that started the controller's.</summary>
+    public bool Dying => Death || deathStarted;
+
     static readonly Vector3 FaceRight = Vector3.Zero;
     static readonly Vector3 FaceLeft = new(0f, 180f, 0f);
 

@@ -162,7 +162,9 @@ public sealed class Stage : Component, IAssassinStage
 
     public void GameFinish()
     {
-        if (EnemyDeath == Death && Villager <= 0)
+        // The death wins: soldiers who follow a dead assassin into their pits clear nothing.
+        bool dying = ac != null && ac.Dying;
+        if (!dying && EnemyDeath == Death && Villager <= 0)
         {
             bool speedrun = gk != null && gk.speedrun;
             bool medalOpen = Settings.GetInt(StageName) <= 2;

@@ -147,6 +147,29 @@ public class DeathTests
         }
     }
 
+    [Theory]
+    [InlineData(0.35f, true)]
+    [InlineData(-0.35f, true)]
+    [InlineData(0.35f, false)]
+    public void The_spear_trap_flings_him_off_the_spear_with_the_hit_sounds(float spearX, bool sound)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt("sound", sound ? 0 : 1);
+        var r = Standing(settings);
+        var audio = new RecordingAudio();
+        r.scene.SetService<IAudioBackend>(audio);
+        var fx = r.assassin.AddComponent<SoundEffects>();
+        fx.ses = r.assassin.AddComponent<AudioSource>();
+        for (int i = 0; i < 8; i++) fx.clip.Add(new AudioClip("clip" + i, new short[1], 22050, 1));
+        r.ac.soundeffects = fx;
+        r.Zone("Spear", new Vector2(spearX, 0.8f), new Vector2(0.3f, 0.3f), "Spear");
+        UntilReleased(r);
+
+        // The spear's push: body 5 and head 10 away from it (one body here).
+        Assert.Equal(spearX > 0 ? -15f : 15f, r.rb.velocity.X, 3);
+        Assert.Equal(sound ? new[] { "clip3", "clip4" } : new string[0], audio.OneShots.Select(o => o.clip));
+    }
+
     [Fact]
     public void A_second_mine_starts_nothing_but_still_hides_its_picture()
     {

@@ -67,6 +67,35 @@ public class MovementTests
         Assert.True(r.ac.ziplama);
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.45f, true)]
+    public void A_second_jump_waits_for_the_end_of_the_cooldown_and_each_jump_moves_the_activity_clock(float after, bool jumps)
+    {
+        // A small jump lands after about 0.2 s, so only the cooldown stands in the way.
+        var r = Standing(setup: a => a.jumpamount = 1f);
+        // Standing still since the start: the soldiers may take him for idle.
+        Assert.True(r.ac.assasssinstop);
+        r.Press(Key.W);
+        float first = r.T;
+        Assert.True(r.ac.ziplama);
+        Assert.Equal(first + 4f, r.ac.zaman, 3);
+        Assert.True(r.Until(() => !r.ac.ziplama, 0.28f));
+        Assert.False(r.ac.assasssinstop);
+
+        r.Until(() => r.T - first >= after - 0.5f * Rig.Dt);
+        r.Press(Key.W);
+        Assert.Equal(jumps, r.ac.ziplama);
+        Assert.Equal(jumps, r.rb.velocity.Y > 0f);
+        float last = jumps ? r.T : first;
+        Assert.Equal(last + 4f, r.ac.zaman, 3);
+        // Idle again 4 s after the last jump, not before.
+        r.Until(() => r.T > last + 3.95f, 5f);
+        Assert.False(r.ac.assasssinstop);
+        r.Seconds(0.1f);
+        Assert.True(r.ac.assasssinstop);
+    }
+
     [Fact]
     public void An_onscreen_knife_press_waits_out_the_window_and_a_key_press_inside_it_is_lost()
     {
@@ -181,6 +210,30 @@ public class MovementTests
         // Standing on the ledge's top at y = 2.5.
         Assert.InRange(r.Pos.Y, 3.25f, 3.4f);
         Assert.True(r.rb.simulated);
+    }
+
+    [Fact]
+    public void A_death_during_the_pull_up_stops_the_climb_up()
+    {
+        var r = UnderLedge();
+        r.Seconds(0.5f);
+        r.Press(Key.W);
+        Assert.True(r.Bool("yukariz"));
+        // Shot before the 0.2 s pause of the pull-up ends; a key death gives no push of its own.
+        var killer = r.Zone("Killer", new Vector2(1f, 5f), new Vector2(0.1f, 0.1f));
+        r.ac.Death = true;
+        r.ac.PubOlum(killer, "Bullet");
+        float before = r.rb.velocity.Y, fastest = before;
+        for (int i = 0; i < 24; i++)
+        {
+            r.Frames(1);
+            fastest = MathF.Max(fastest, r.rb.velocity.Y);
+        }
+
+        // Not thrown up through the ledge: no pass-through and no pull-up push on the falling body.
+        Assert.False(r.ac.triggeratlama);
+        Assert.False(r.ac.assasintrigger.isTrigger);
+        Assert.True(fastest <= before + 0.01f, $"rose at {fastest}, was {before}");
     }
 
     [Fact]

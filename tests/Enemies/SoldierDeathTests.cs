@@ -228,6 +228,39 @@ public class SoldierDeathTests
         Assert.False(e.olum);
     }
 
+    /// <summary>Notes the time of each trigger exit its object hears.</summary>
+    sealed class ExitTimes : Component
+    {
+        public readonly List<float> times = new();
+        public override void OnTriggerExit2D(Collider2D other)
+        {
+            if (other.gameObject.tag == "GameDeathZone") times.Add(Time.time);
+        }
+    }
+
+    [Fact]
+    public void Two_colliders_of_one_soldier_leaving_a_death_zone_in_the_same_step_count_him_once()
+    {
+        var w = World();
+        var e = w.Soldier(Kind.Pistol, 0f, sabit: true, setup: s => s.Bullet = null);
+        e.gameObject.AddComponent(new BoxCollider2D { size = new Vector2(0.2f, 0.2f), isTrigger = true });
+        var exits = e.gameObject.AddComponent<ExitTimes>();
+        w.Frames(2);
+        // The pit closes round him, then lets him go all at once.
+        var pit = w.a.Zone("Pit", new Vector2(0f, 1f), new Vector2(3f, 4f), "GameDeathZone");
+        w.Frames(3);
+        pit.SetActive(false);
+        w.Frames(3);
+
+        Assert.Equal(2, exits.times.Count);
+        Assert.Equal(exits.times[0], exits.times[1]);
+        Assert.False(e.gameObject.IsAlive);
+        Assert.Equal((1, 1), (w.stage.EnemyDeath, w.stage.DeathZoneDeath));
+        Assert.Equal(1, w.Settings.GetInt("NullDeath"));
+        Assert.Equal(1, w.Settings.GetInt("enemydeath"));
+        Assert.Equal(new[] { "s6" }, w.Played.Where(p => p.StartsWith('s')).ToArray());
+    }
+
     [Theory]
     [InlineData(18, 0, 0)]
     [InlineData(19, 0, 1)]

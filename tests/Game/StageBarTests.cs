@@ -73,6 +73,33 @@ public class StageBarTests
         Assert.Same(bar.circlesname[0].transform, h.Scene.Find("StageTick(Clone)").transform.parent);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(3600f, false)]
+    [InlineData(3599.5f, true)]
+    [InlineData(1200f, true)]
+    public void The_speedrun_circle_shows_a_record_only_below_the_hour_written_at_first_start(float? record, bool shown)
+    {
+        // No record given: a first start writes the hour that stands for "no record yet".
+        var h = GameFixture.AtMenu(Settings(record));
+        var bar = Bar(h);
+        for (int i = 0; i < 18; i++) Click(h, "Next");
+        Assert.Equal(18, bar.stageno);
+        if (record == null) Assert.Equal(3600f, h.Scene.Settings.GetFloat("SpeedRunRecord"));
+        Assert.Equal(shown, bar.RecordPage.activeSelf);
+        if (shown) Assert.Equal("19:59", bar.RecordText.text);
+    }
+
+    static SettingsStore Settings(float? record)
+    {
+        var s = SettingsStore.InMemory();
+        if (record == null) return s;
+        s.SetInt("GameStart", 1);
+        s.SetFloat("SpeedRunRecord", record.Value);
+        s.SetString("RecordString", "19:59");
+        return s;
+    }
+
     [Fact]
     public void Many_presses_leave_a_button_at_almost_its_size()
     {

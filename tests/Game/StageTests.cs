@@ -147,29 +147,60 @@ public class StageClearingTests
         }
     }
 
-    public static TheoryData<int, string, bool> Rules => new()
+    // Each stage's medal rule at the counters where it is just met: "=" asks for exactly that value, ">=" for at least it.
+    static readonly (int stageNo, string rule)[] MedalRules =
     {
-        { 0, "Dusmangozukme=2,EnemyDeath=2", true }, { 0, "Dusmangozukme=1,EnemyDeath=2", false },
-        { 1, "combo=2,EnemyDeath=5", true }, { 1, "combo=2,EnemyDeath=6", false },
-        { 2, "combo=1,EnemyDeath=3", true }, { 2, "combo=0,EnemyDeath=3", false },
-        { 3, "DeathZoneDeath=2,EnemyDeath=2", true }, { 3, "DeathZoneDeath=1,EnemyDeath=2", false },
-        { 4, "combox3=1,EnemyDeath=6", true }, { 4, "combox3=1,EnemyDeath=5", false },
-        { 5, "DeathZoneDeath=3,EnemyDeath=6", true }, { 5, "DeathZoneDeath=2,EnemyDeath=7", false },
-        { 6, "DeathZoneDeath=1,combo=1,EnemyDeath=5", true }, { 6, "DeathZoneDeath=1,combo=0,EnemyDeath=5", false },
-        { 7, "Dusmangozukme=0,EnemyDeath=6", true }, { 7, "Dusmangozukme=1,EnemyDeath=6", false },
-        { 8, "combox3=1,EnemyDeath=6", true }, { 8, "Dusmangozukme=1,combox3=1,EnemyDeath=6", false },
-        { 9, "Kivilcim=1,combox3=1,EnemyDeath=8", true }, { 9, "combox3=2,EnemyDeath=8", false },
-        { 10, "DeathZoneDeath=2,EnemyDeath=9", true }, { 10, "DeathZoneDeath=2,EnemyDeath=5", false },
-        { 11, "combox3=1,EnemyDeath=9", true }, { 11, "combox2=3,EnemyDeath=12", false },
-        { 12, "CheetahDeath=3,EnemyDeath=5", true }, { 12, "CheetahDeath=2,EnemyDeath=8", false },
-        { 13, "combox3=2,EnemyDeath=10", true }, { 13, "combox3=1,EnemyDeath=14", false },
-        { 14, "DeathZoneDeath=4,combox3=2,EnemyDeath=12", true }, { 14, "DeathZoneDeath=3,combox3=2,EnemyDeath=12", false },
-        { 15, "combox2=2,EnemyDeath=9", true }, { 15, "combox2=1,combox3=1,EnemyDeath=9", false },
-        { 16, "DeathZoneDeath=2,EnemyDeath=3", true }, { 16, "DeathZoneDeath=2,EnemyDeath=2", false },
-        { 17, "AnahtarSayisi=9,EnemyDeath=7", true }, { 17, "AnahtarSayisi=8,EnemyDeath=7", false },
-        { 18, "combo=5,combox3=5,DeathZoneDeath=5,EnemyDeath=20", false },
-        { -1, "Dusmangozukme=2,EnemyDeath=2", false },
+        (0, "Dusmangozukme=2,EnemyDeath=2"),
+        (1, "combo>=2,EnemyDeath=5"),
+        (2, "combo>=1,EnemyDeath=3"),
+        (3, "DeathZoneDeath>=2,EnemyDeath=2"),
+        (4, "combox3>=1,EnemyDeath=6"),
+        (5, "DeathZoneDeath>=2,EnemyDeath=6"),
+        (6, "DeathZoneDeath>=1,combo>=1,EnemyDeath=5"),
+        (7, "Dusmangozukme=0,EnemyDeath=6"),
+        (8, "Dusmangozukme=0,combox3>=1,EnemyDeath=6"),
+        (9, "Kivilcim>=1,combox3>=1,EnemyDeath=8"),
+        (10, "DeathZoneDeath>=2,EnemyDeath>=6"),
+        (11, "combox3>=1,EnemyDeath>=9"),
+        (12, "CheetahDeath>=3,EnemyDeath>=5"),
+        (13, "combox3>=2,EnemyDeath>=10"),
+        (14, "DeathZoneDeath>=4,combox3>=2,EnemyDeath>=12"),
+        (15, "combox2>=2,EnemyDeath>=9"),
+        (16, "DeathZoneDeath>=2,EnemyDeath>=3"),
+        (17, "AnahtarSayisi>=9,EnemyDeath>=7"),
     };
+
+    /// <summary>
+    /// For every rule: met at its values; then each condition on its own moved one below (and, for an exact
+    /// one, one above) while the others hold, which must fail; an "at least" condition one above still holds.
+    /// </summary>
+    public static TheoryData<int, string, bool> Rules()
+    {
+        var t = new TheoryData<int, string, bool>();
+        foreach (var (stageNo, rule) in MedalRules)
+        {
+            var conds = rule.Split(',').Select(c =>
+            {
+                bool atLeast = c.Contains(">=");
+                var kv = c.Split(atLeast ? ">=" : "=");
+                return (name: kv[0], value: int.Parse(kv[1]), atLeast);
+            }).ToList();
+            string With(int i, int delta) => string.Join(",", conds.Select((c, k) => $"{c.name}={c.value + (k == i ? delta : 0)}"));
+            t.Add(stageNo, With(-1, 0), true);
+            for (int i = 0; i < conds.Count; i++)
+            {
+                if (conds[i].value > 0) t.Add(stageNo, With(i, -1), false);
+                t.Add(stageNo, With(i, +1), conds[i].atLeast);
+            }
+        }
+        // Other counters do not stand in for the ones a rule asks for.
+        t.Add(9, "combox3=2,EnemyDeath=8", false);
+        t.Add(11, "combox2=3,EnemyDeath=12", false);
+        t.Add(15, "combox2=1,combox3=1,EnemyDeath=9", false);
+        t.Add(18, "combo=5,combox3=5,DeathZoneDeath=5,EnemyDeath=20", false);
+        t.Add(-1, "Dusmangozukme=2,EnemyDeath=2", false);
+        return t;
+    }
 
     [Theory, MemberData(nameof(Rules))]
     public void Each_stage_number_has_its_medal_rule(int stageNo, string counters, bool earned)
@@ -208,6 +239,59 @@ public class StageClearingTests
         Assert.Equal(cleared ? "GameFinishZone" : GameObject.Untagged, exit.tag);
         Assert.Equal(cleared, exit.GetComponent<BoxCollider2D>().isTrigger);
         Assert.False(st.medal);
+    }
+
+    [Theory]
+    [InlineData("speared")]
+    [InlineData("fell in a pit")]
+    public void Soldiers_who_follow_a_dying_assassin_into_their_pits_clear_nothing(string how)
+    {
+        // The fourth stage: two soldiers, the medal for two pit deaths.
+        var r = StageRun.In(0, s => s.SetInt("enemydeath", 100));
+        var st = r.Stage;
+        var exit = r.ShutExit();
+        var old = r.Root;
+        st.StageNo = 3;
+        st.Death = 2;
+        r.Seconds(2);
+        var ac = r.Ac;
+        if (how == "speared")
+        {
+            var spear = r.h.Scene.CreateObject("Spear", old.transform);
+            ac.Death = true;
+            ac.PubOlum(spear, "SpearAxe");
+        }
+        else
+        {
+            var pit = r.h.Scene.CreateObject("Pit", old.transform);
+            pit.tag = "GameDeathZone";
+            var zone = new BoxCollider2D { size = new System.Numerics.Vector2(1f, 1f), isTrigger = true };
+            pit.AddComponent(zone);
+            ac.OnTriggerEnter2D(zone);
+            Assert.False(ac.Death);
+        }
+        r.Seconds(0.5);
+        var stored = new Dictionary<string, int>(r.S.Ints) { ["Ecup"] = 1, ["CupControl"] = 1 };
+        // Each soldier runs into his pit after him.
+        for (int i = 0; i < 2; i++)
+        {
+            st.EnemyDeath++;
+            st.DeathZoneDeath++;
+            st.GameFinish();
+        }
+
+        Assert.Empty(r.Notices);
+        Assert.Equal(GameObject.Untagged, exit.tag);
+        Assert.False(exit.GetComponent<BoxCollider2D>().isTrigger);
+        Assert.False(st.medal);
+        // The rest of the test still runs: the E cup.
+        Assert.Equal(new[] { "ECupNotf(Clone)" }, r.Cups);
+        r.Seconds(3);
+        Assert.False(old.IsAlive);
+        Assert.NotNull(r.Stage);
+        Assert.Empty(r.Notices);
+        // Nothing stored but the cup: no progress, no medal.
+        Assert.Equal(stored.OrderBy(kv => kv.Key), r.S.Ints.OrderBy(kv => kv.Key));
     }
 
     [Theory]

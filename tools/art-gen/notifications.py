@@ -81,11 +81,11 @@ def combo_ribbon(size):
 
 def burst():
     """A twelve-point flash behind the combo badge; white, tinted per combo size."""
-    s = 300
+    s = 240
     c = s / 2
-    pts = star_points(c, c, 146, 70, 12, -90)
-    L = [glow(c, c, 150, WHITE, 0.55),
-         layer(str(Path().poly(pts)), fill=radial(c, c, 150, [(0, alpha(WHITE, 0.95)), (0.55, alpha(WHITE, 0.55)), (1, alpha(WHITE, 0.0))]))]
+    pts = star_points(c, c, 117, 56, 12, -90)
+    L = [glow(c, c, 120, WHITE, 0.55),
+         layer(str(Path().poly(pts)), fill=radial(c, c, 120, [(0, alpha(WHITE, 0.95)), (0.55, alpha(WHITE, 0.55)), (1, alpha(WHITE, 0.0))]))]
     return picture("notf_burst", s, s, L)
 
 
@@ -120,8 +120,9 @@ def toast():
 
 
 def cleared_banner():
-    """The stage-cleared banner: a wide dark plate with pointed ends and an amber frame."""
-    w, h = 1080, 200
+    """The stage-cleared banner: a wide dark plate with pointed ends and an amber frame, tall enough for a
+    title and a subtitle that both stay clear of the frame."""
+    w, h = 1080, 240
     mid = h / 2
     pts = [(60, 20), (w - 60, 20), (w - 8, mid), (w - 60, h - 20), (60, h - 20), (8, mid)]
     inner = [(78, 34), (w - 78, 34), (w - 30, mid), (w - 78, h - 34), (78, h - 34), (30, mid)]
@@ -255,9 +256,11 @@ def spark():
 
 # ================================================================== templates and machines
 # Canvas pixels: 1920x1080, origin in the middle, y up. Notices never catch pointer presses.
-# Places on screen, so notices that come together do not cover each other: the stage-cleared banner at
-# the top, the medal toast below it on the left, the combo banner across the middle of the sky, and the
-# cup toasts down the right side, one line per cup.
+# Places on screen, so notices that come together do not cover each other (a test checks their boxes at
+# every frame of their animations): the stage-cleared banner at the top, the medal toast below it on the
+# left, the combo banner a little left of the middle of the sky and low enough to pass under the toast,
+# and the cup toasts down the right side, one line per cup. The combo's burst and the final medal's rays
+# stay small enough to keep out of the cups' column.
 
 import json  # noqa: E402
 
@@ -325,9 +328,9 @@ def machine(clip_name, length, curves, loop=False):
 
 COMBO_NOTICES = [  # (template, kills shown on the badge, title, size on screen)
     ("ComboX2Notf", 2, "x2", "Double Combo", 0.78),
-    ("ComboX3Notf", 3, "x3", "Triple Combo", 0.88),
-    ("ComboX4Notf", 4, "x4", "Quadruple Combo", 0.98),
-    ("ComboX5Notf", 5, "x5+", "Massive Combo", 1.1),
+    ("ComboX3Notf", 3, "x3", "Triple Combo", 0.85),
+    ("ComboX4Notf", 4, "x4", "Quadruple Combo", 0.92),
+    ("ComboX5Notf", 5, "x5+", "Massive Combo", 1.0),
 ]
 
 COMBO_PARTS = ["Body/Burst", "Body/Ribbon", "Body/Badge", "Body/Count", "Body/Title"]
@@ -336,20 +339,20 @@ COMBO_PARTS = ["Body/Burst", "Body/Ribbon", "Body/Badge", "Body/Count", "Body/Ti
 def combo_notice(name, size, count, title, s):
     c = COMBO[size]
     body = obj("Body", scale=[s, s, 1], children=[
-        obj("Burst", [image("notf_burst", 300, 300, alpha(c["light"], 0.9))], position=[330, 0]),
+        obj("Burst", [image("notf_burst", 240, 240, alpha(c["light"], 0.9))], position=[330, 0]),
         obj("Ribbon", [image(f"notf_combo{size}", 900, 180)]),
         obj("Badge", [image("notf_badge", 150, 150, c["edge"])], position=[330, 2]),
         obj("Count", text(count, 60, 130, 90, BONE, localised=False), position=[330, 2]),
         obj("Title", text(title, 66, 560, 100, BONE), position=[-75, 4]),
     ])
-    return obj(name, [animator("NotificationCombo")], [body], position=[0, 90], tag="GameNotifications")
+    return obj(name, [animator("NotificationCombo")], [body], position=[-100, 40], tag="GameNotifications")
 
 
 def combo_machine():
     # pop in, hold, then drift up and fade; the banner stays (hidden) until the stage clears its notices
     cs = scale_curves("", [(0, 0.25), (0.12, 1.12), (0.22, 1.0)])
-    cs.append(curve("Body/Burst", "rotation.z", [(0, -20), (1.9, 40)]))
-    cs += scale_curves("Body/Burst", [(0, 0.4), (0.18, 1.2), (0.5, 0.95), (1.9, 1.05)])
+    cs.append(curve("Body/Burst", "rotation.z", [(0, -15), (1.9, 25)]))
+    cs += scale_curves("Body/Burst", [(0, 0.4), (0.18, 1.1), (0.5, 0.95), (1.9, 1.05)])
     cs.append(curve("Body", "position.y", [(0, 0), (1.45, 0), (1.9, 46)], "smooth"))
     cs += fade(COMBO_PARTS, 1.45, 1.9)
     cs.append(curve("Body", "active", [(0, 1), (1.9, 0)]))
@@ -383,7 +386,7 @@ def medal_machine():
 
 def final_medal_notice():
     body = obj("Body", children=[
-        obj("Rays", [image("notf_rays", 620, 620, alpha(GOLD, 0.75))]),
+        obj("Rays", [image("notf_rays", 500, 500, alpha(GOLD, 0.75))]),
         obj("Medal", [image("notf_medal_final", 250, 250)], position=[0, 20]),
         obj("Plate", [image("notf_toast", 560, 115)], position=[0, -172]),
         obj("Title", text("Final Medal", 66, 500, 90, "#ffe6a0"), position=[8, -170]),
@@ -393,7 +396,7 @@ def final_medal_notice():
 
 def final_machine():
     cs = scale_curves("Body", [(0, 0.3), (0.16, 1.15), (0.3, 1.0)])
-    cs.append(curve("Body/Rays", "rotation.z", [(0, 0), (1.0, 40)]))
+    cs.append(curve("Body/Rays", "rotation.z", [(0, 0), (1.0, 20)]))
     cs += [curve(p, "color.a", [(0, 0), (0.12, 1)]) for p in ("Body/Medal", "Body/Plate", "Body/Title")]
     cs.append(curve("Body/Rays", "color.a", [(0, 0), (0.2, 0.75)]))
     return machine("Show", 1.0, cs)
@@ -403,16 +406,16 @@ def cleared_notice():
     # Names the assassin looks for when he dies after the stage is cleared: the badge turns violet, the
     # rule turns red, the tick goes and the cross shows in the first knife's red.
     body = obj("Body", children=[
-        obj("ArkaplanNXNotf", [image("notf_banner", 1080, 200)]),
+        obj("ArkaplanNXNotf", [image("notf_banner", 1080, 240)]),
         obj("YuvarlakNext", [image("notf_round", 150, 150, GOLD)], position=[-430, 0], children=[
             obj("TikNot", [image("notf_tick", 92, 92, "#1a1208")]),
             obj("TikNone", [image("notf_cross", 88, 88, "#ffffff00")]),
         ]),
-        obj("Title", text("Stage Cleared", 68, 640, 92, BONE), position=[50, 20]),
-        obj("BasarisizStage", [image("notf_stripe", 560, 16, alpha(GOLD, 0.85))], position=[50, -32]),
-        obj("Sub", text("Walk out through the exit", 30, 640, 44, "#c9c2b0"), position=[50, -60]),
+        obj("Title", text("Stage Cleared", 68, 640, 92, BONE), position=[50, 30]),
+        obj("BasarisizStage", [image("notf_stripe", 560, 16, alpha(GOLD, 0.85))], position=[50, -24]),
+        obj("Sub", text("Walk out through the exit", 30, 640, 40, "#c9c2b0"), position=[50, -54]),
     ])
-    return obj("NextLevelNotf", [animator("NotificationCleared")], [body], position=[0, 398], scale=[0.82, 0.82, 1],
+    return obj("NextLevelNotf", [animator("NotificationCleared")], [body], position=[0, 420], scale=[0.8, 0.8, 1],
                tag="GameNotifications")
 
 
@@ -447,14 +450,14 @@ def cup_notice(letter, title, slot):
         obj("Kicker", text("New Cup", 24, 300, 34, "#ffcf6a", "MiddleLeft"), position=[45, 17]),
         obj("Title", text(title, 34, 300, 44, BONE, "MiddleLeft"), position=[45, -15]),
     ])
-    return obj(f"{letter}CupNotf", [animator("CupToast")], [body], position=[690, 320 - slot * 90], tag="CupNotifications")
+    return obj(f"{letter}CupNotf", [animator("CupToast")], [body], position=[700, 320 - slot * 108], tag="CupNotifications")
 
 
 def cup_machine():
     # in from the right edge, a bounce of the cup, then out; the stage bar removes the object later
     cs = [curve("Body", "position.x", [(0, 560), (0.4, -16), (0.52, 0), (4.6, 0), (5.1, 560)], "smooth")]
-    cs += scale_curves("Body/Icon", [(0, 0.3), (0.35, 0.3), (0.5, 1.3), (0.65, 1.0)])
-    cs.append(curve("Body/Icon", "rotation.z", [(0.35, 30), (0.55, -8), (0.7, 0)], "smooth"))
+    cs += scale_curves("Body/Icon", [(0, 0.3), (0.35, 0.3), (0.5, 1.2), (0.65, 1.0)])
+    cs.append(curve("Body/Icon", "rotation.z", [(0.35, 20), (0.55, -5), (0.7, 0)], "smooth"))
     cs += [curve(p, "color.a", [(0, 0), (0.2, 1), (4.6, 1), (5.1, 0)]) for p in CUP_PARTS]
     cs.append(curve("Body", "active", [(0, 1), (5.1, 0)]))
     return machine("Show", 5.1, cs)
