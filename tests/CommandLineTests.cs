@@ -84,13 +84,18 @@ public class CommandLineTests
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("{\"ints\": {\"stage\": \"three\"}}")]
+    [InlineData("{\"floats\": {\"x\": \"NaN\"}}")]
+    [InlineData("{\"floats\": {\"x\": 1e39}}")]
     public void A_broken_settings_file_is_kept_aside_and_the_game_starts(string broken)
     {
         var dir = AppProcess.TempDir();
         var settings = Path.Combine(dir, "s.json");
+        var dump = Path.Combine(dir, "dump.json");
         File.WriteAllText(settings, broken);
-        var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--frames", "30" });
+        var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--frames", "30", "--dump", dump });
         Assert.Equal(0, r.Code);
+        using (var d = JsonDocument.Parse(File.ReadAllText(dump)))
+            Assert.DoesNotContain(d.RootElement.GetProperty("settings").GetProperty("floats").EnumerateObject(), p => p.Name == "x");
         var kept = Directory.GetFiles(dir, "s.json.broken-*");
         Assert.Single(kept);
         Assert.Equal(broken, File.ReadAllText(kept[0]));

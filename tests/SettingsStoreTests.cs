@@ -37,8 +37,7 @@ public class SettingsStoreTests
         var floats = new Dictionary<string, float>
         {
             ["hour"] = 3600f, ["tenth"] = 0.1f, ["third"] = 1f / 3f, ["negzero"] = -0f, ["tiny"] = float.Epsilon,
-            ["huge"] = float.MaxValue, ["nan"] = float.NaN, ["inf"] = float.PositiveInfinity, ["ninf"] = float.NegativeInfinity,
-            ["Key"] = 1.5f,
+            ["huge"] = float.MaxValue, ["nhuge"] = float.MinValue, ["Key"] = 1.5f,
         };
         var strings = new Dictionary<string, string>
         {
@@ -124,6 +123,29 @@ public class SettingsStoreTests
         var r = SettingsStore.Open(f.Main, log);
         Assert.Empty(log.Lines);
         Assert.Equal(before, r.GetString("t"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_once_and_never_written(float bad)
+    {
+        using var f = new SettingsFolder();
+        var log = new MemoryLog();
+        var s = SettingsStore.Open(f.Main, log);
+        s.SetFloat("record", 12.5f);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            s.SetFloat("record", bad);
+            s.Flush();
+        }
+
+        Assert.Equal(12.5f, s.GetFloat("record"));
+        Assert.Contains("floats.record", Assert.Single(log.Lines));
+        var r = SettingsStore.Open(f.Main, log);
+        Assert.Single(log.Lines);
+        Assert.Equal(12.5f, r.GetFloat("record"));
     }
 
     [Fact]
@@ -291,6 +313,10 @@ public class SettingsStoreTests
             ("ints not an object", Utf8("{\"ints\": [1]}")),
             ("null section", Utf8("{\"floats\": null}")),
             ("text in floats", Utf8("{\"floats\": {\"a\": \"1.5\"}}")),
+            ("NaN in floats", Utf8("{\"floats\": {\"a\": \"NaN\"}}")),
+            ("Infinity in floats", Utf8("{\"floats\": {\"a\": \"-Infinity\"}}")),
+            ("float overflow", Utf8("{\"floats\": {\"a\": 1e39}}")),
+            ("negative float overflow", Utf8("{\"floats\": {\"a\": -3.5e38}}")),
             ("number in strings", Utf8("{\"strings\": {\"a\": 5}}")),
             ("null in strings", Utf8("{\"strings\": {\"a\": null}}")),
             ("bad escape", Utf8("{\"strings\": {\"a\": \"\\uD800\"}}")),

@@ -32,6 +32,7 @@ public sealed class SettingsStore
 
     bool failing;
     int failedAttempts;
+    HashSet<string> refusedFloats;
 
     SettingsStore(string path, ILog log, SettingsJson.Content content)
     {
@@ -74,6 +75,15 @@ public sealed class SettingsStore
 
     public void SetFloat(string key, float v)
     {
+        if (!float.IsFinite(v))
+        {
+            // Nothing the game keeps is NaN or infinite, and the file could not hold it: a bug upstream.
+            // The old value stays; said once per key so a per-frame caller does not flood the log.
+            refusedFloats ??= new HashSet<string>(StringComparer.Ordinal);
+            if (refusedFloats.Add(key))
+                log.Line(SettingsPathException.OneLine($"settings: refused to store floats.{key} = {v.ToString(CultureInfo.InvariantCulture)}; only finite numbers are kept"));
+            return;
+        }
         // Compared by bits so that NaN equals itself and -0 differs from 0, as they do in the file.
         if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(v)) return;
         floats[key] = v;
