@@ -105,6 +105,34 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("device")]
+    public void Settings_that_are_not_a_plain_file_stop_the_start_with_one_line_and_exit_1(string kind)
+    {
+        var dir = AppProcess.TempDir();
+        var settings = Path.Combine(dir, "s.json");
+        if (kind == "pipe")
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", settings)!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        else if (kind == "folder") Directory.CreateDirectory(settings);
+        else settings = "/dev/zero";
+        var before = Directory.GetFileSystemEntries(dir);
+
+        var r = AppProcess.Run(new[] { "--headless", "--frames", "5", "--settings", settings }, timeoutSeconds: 30);
+        Assert.Equal(1, r.Code);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: settings: " + settings + " is ", line);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir));
+        // No backup, temporary or kept-aside file next to it either (for the device that is /dev).
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(Path.GetDirectoryName(settings)!),
+            e => Path.GetFileName(e).StartsWith(Path.GetFileName(settings) + ".", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("templates/music/GameMusic1.json", "\"type\": \"AudioSource\"", "\"type\": \"AudioSauce\"", "unknown component 'AudioSauce'")]
     [InlineData("templates/music/GameMusic1.json", "\"loop\"", "\"looop\"", "unknown field 'looop'")]
     [InlineData("scenes/SampleScene.json", "template:PracticeStage", "template:PractiseStage", "unknown template 'PractiseStage'")]

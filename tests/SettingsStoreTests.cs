@@ -467,6 +467,62 @@ public class SettingsStoreTests
         Assert.NotEmpty(e.Message);
     }
 
+    // ---- what sits at the path ----
+
+    /// <summary>Puts a folder, a named pipe, an oversized file or a sound settings file at a path.</summary>
+    static void Place(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    p.WaitForExit();
+                    Assert.Equal(0, p.ExitCode);
+                }
+                break;
+            case "huge": File.WriteAllBytes(path, Utf8("{\"strings\": {\"a\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}}")); break;
+            case "good": File.WriteAllText(path, "{\"ints\": {\"a\": 1}}"); break;
+            case "none": break;
+        }
+    }
+
+    [UnixTheory]
+    [InlineData("folder", "none")]
+    [InlineData("pipe", "none")]
+    [InlineData("huge", "good")]
+    [InlineData("good", "folder")]
+    [InlineData("good", "pipe")]
+    [InlineData("none", "folder")]
+    [InlineData("none", "huge")]
+    public void Anything_but_a_plain_file_at_the_path_is_a_path_error_and_left_alone(string main, string backup)
+    {
+        using var f = new SettingsFolder();
+        Place(main, f.Main);
+        Place(backup, f.Backup);
+        string[] Listing() => Directory.GetFileSystemEntries(f.Dir, "*", SearchOption.AllDirectories)
+            .Select(p => p + (File.Exists(p) ? ":" + new FileInfo(p).Length : "")).OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        var before = Listing();
+
+        // Opening a pipe would wait for a writer for ever: a hang is a failure here.
+        var open = Task.Run(() => SettingsStore.Open(f.Main, new MemoryLog()));
+        Assert.True(Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))).Result == open, "opening the settings hung");
+        var e = Assert.IsType<SettingsPathException>(open.Exception?.InnerException);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains(main is "good" or "none" ? "settings.json.bak" : "settings.json", e.Message);
+        Assert.Equal(before, Listing());
+    }
+
+    [UnixTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_file_that_never_ends_is_read_no_further_than_the_limit(string endless)
+    {
+        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.ReadOrNull(endless));
+        Assert.Contains("larger than", e.Message);
+    }
+
     // ---- where the file lives ----
 
     /// <summary>The XDG rules apply where the game uses them; Windows and macOS have their own folders.</summary>

@@ -207,6 +207,10 @@ public sealed class SettingsStore
         string name = System.IO.Path.GetFileName(full);
         string backupName = System.IO.Path.GetFileName(backup);
 
+        // Only a plain file (or none) is ours to read, keep aside or replace; anything else is a wrong path.
+        RefuseUnlessPlainFile(full);
+        RefuseUnlessPlainFile(backup);
+
         // Leftovers from a write that was cut off; never read, just in the way.
         TryDelete(full + TempSuffix);
         TryDelete(backup + TempSuffix);
@@ -258,9 +262,37 @@ public sealed class SettingsStore
         return new SettingsStore(full, log, null);
     }
 
-    static byte[] ReadOrNull(string file)
+    /// <summary>Far beyond any settings file the game writes (a few kilobytes), small enough to read at once.</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
+    static void RefuseUnlessPlainFile(string file)
     {
-        try { return File.ReadAllBytes(file); }
+        switch (FileKind.Of(file))
+        {
+            case FileKindResult.Folder:
+                throw new SettingsPathException($"settings: {file} is a folder, not a settings file");
+            case FileKindResult.Special:
+                throw new SettingsPathException($"settings: {file} is not a regular file (a device, pipe or socket); it is left alone");
+        }
+    }
+
+    internal static byte[] ReadOrNull(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read to the end but never past the limit: a special file may report no length, or a false one.
+            var buffer = new byte[(int)Math.Min(fs.CanSeek ? fs.Length + 1 : 4096, MaxFileBytes + 1L)];
+            int got = 0, n;
+            while ((n = fs.Read(buffer, got, buffer.Length - got)) > 0)
+            {
+                got += n;
+                if (got > MaxFileBytes)
+                    throw new SettingsPathException($"settings: {file} is larger than {MaxFileBytes / 1024} KiB, far more than a settings file; it is left alone");
+                if (got == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            return got == buffer.Length ? buffer : buffer.AsSpan(0, got).ToArray();
+        }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
