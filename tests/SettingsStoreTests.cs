@@ -363,9 +363,17 @@ public class SettingsStoreTests
         }
         Assert.DoesNotContain("a", s.Ints.Keys); // nothing half-read from the broken file
 
-        // No write yet, so no new main file.
+        // Values from the backup are written back at once, so the next start is quiet; defaults wait for a write.
+        Assert.Equal(soundBackup, File.Exists(f.Main));
+        if (soundBackup)
+        {
+            var again = new MemoryLog();
+            Assert.Equal(7, SettingsStore.Open(f.Main, again).GetInt("fromBackup"));
+            Assert.Empty(again.Lines);
+            Assert.Equal(backup, File.ReadAllBytes(f.Backup));
+        }
         s.Flush();
-        Assert.False(File.Exists(f.Main), name);
+        Assert.Equal(soundBackup, File.Exists(f.Main));
 
         // The next real write creates it; the kept file stays as it was and no second line is logged.
         s.SetInt("after", 1);
@@ -437,7 +445,12 @@ public class SettingsStoreTests
         Assert.Equal(expected, s.GetInt("fromBackup"));
         Assert.Equal(backupKeptAside, f.Broken(f.Backup).Length == 1);
         if (backupKeptAside) Assert.Equal(backup, File.ReadAllText(f.Broken(f.Backup)[0]));
-        Assert.False(File.Exists(f.Main));
+
+        // A sound backup is written back as the main file at once, so the recovery is said only once.
+        Assert.Equal(!backupKeptAside, File.Exists(f.Main));
+        var again = new MemoryLog();
+        Assert.Equal(expected, SettingsStore.Open(f.Main, again).GetInt("fromBackup"));
+        Assert.Empty(again.Lines);
     }
 
     [Fact]

@@ -230,6 +230,7 @@ public sealed class SettingsStore
             string line = $"settings: {name} is unreadable ({problem}); kept as {System.IO.Path.GetFileName(keptAs)}";
             var store = FromBackup(full, backup, log, ref line, $"; using the backup {backupName}");
             log.Line(SettingsPathException.OneLine(line));
+            store.WriteBackRecovered();
             return store;
         }
         else
@@ -238,8 +239,20 @@ public sealed class SettingsStore
             string line = $"settings: {name} is missing";
             var store = FromBackup(full, backup, log, ref line, $"; using the backup {backupName}");
             log.Line(SettingsPathException.OneLine(line));
+            store.WriteBackRecovered();
             return store;
         }
+    }
+
+    /// <summary>
+    /// Values taken from the backup go into the main file at once: otherwise every start until the next
+    /// change would find the main file missing and say so again.
+    /// </summary>
+    void WriteBackRecovered()
+    {
+        if (backupHolds == null) return; // started from the defaults: nothing to put back
+        dirty = true;
+        Flush();
     }
 
     /// <summary>Loads the backup if it is sound; otherwise moves it aside too and starts empty. Extends the log line.</summary>
