@@ -244,13 +244,16 @@ public class SettingsStoreTests
         // A folder where the temporary file has to go makes every write attempt fail.
         string blocker = f.Main + ".tmp";
         Directory.CreateDirectory(Path.Combine(blocker, "inside"));
+        Assert.False(s.SaveFailing);
         for (int frame = 0; frame < 5; frame++) s.Flush();
         Assert.Single(log.Lines);
+        Assert.True(s.SaveFailing);
         Assert.False(File.Exists(f.Main));
         Assert.Equal(1, s.GetInt("a"));
 
         Directory.Delete(blocker, recursive: true);
         s.Flush();
+        Assert.False(s.SaveFailing);
         Assert.Equal(2, log.Lines.Count);
         s.Flush();
         Assert.Equal(2, log.Lines.Count);

@@ -55,6 +55,12 @@ public sealed class SettingsStore
     /// <summary>The settings file, or null for a store that lives in memory only.</summary>
     public string Path { get; }
 
+    /// <summary>
+    /// True from a save that failed until one succeeds: the game can tell the player that progress is not
+    /// reaching the disk. Saving is retried on every flush meanwhile.
+    /// </summary>
+    public bool SaveFailing => failing;
+
     public IReadOnlyDictionary<string, int> Ints { get; }
     public IReadOnlyDictionary<string, float> Floats { get; }
     public IReadOnlyDictionary<string, string> Strings { get; }
