@@ -531,6 +531,15 @@ public class SettingsStoreTests
     }
 
     [UnixTheory]
+    [InlineData("/proc/self/mem")] // a plain file whose first read fails (EIO), even for root
+    public void A_file_that_cannot_be_read_is_a_path_error_not_a_missing_file(string unreadable)
+    {
+        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.Open(unreadable, new MemoryLog()));
+        Assert.Contains("cannot read " + unreadable, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [UnixTheory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
     public void A_file_that_never_ends_is_read_no_further_than_the_limit(string endless)
