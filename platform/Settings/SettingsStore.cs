@@ -90,7 +90,7 @@ public sealed class SettingsStore
                 log.Line(SettingsPathException.OneLine($"settings: refused to store floats.{key} = {v.ToString(CultureInfo.InvariantCulture)}; only finite numbers are kept"));
             return;
         }
-        // Compared by bits so that NaN equals itself and -0 differs from 0, as they do in the file.
+        // Compared by bits so that -0 differs from 0, as it does in the file.
         if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(v)) return;
         floats[key] = v;
         dirty = true;
@@ -310,7 +310,7 @@ public sealed class SettingsStore
                     throw new SettingsPathException($"settings: {file} is larger than {MaxFileBytes / 1024} KiB, far more than a settings file; it is left alone");
                 if (got == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
             }
-            return got == buffer.Length ? buffer : buffer.AsSpan(0, got).ToArray();
+            return buffer.AsSpan(0, got).ToArray();
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
