@@ -85,19 +85,52 @@ public class CommandLineTests
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("{\"ints\": {\"stage\": \"three\"}}")]
+    [InlineData("{\"floats\": {\"x\": \"NaN\"}}")]
+    [InlineData("{\"floats\": {\"x\": 1e39}}")]
     public void A_broken_settings_file_is_kept_aside_and_the_game_starts(string broken)
     {
         var dir = AppProcess.TempDir();
         var settings = Path.Combine(dir, "s.json");
+        var dump = Path.Combine(dir, "dump.json");
         File.WriteAllText(settings, broken);
-        var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--frames", "30" });
+        var r = AppProcess.Run(new[] { "--headless", "--settings", settings, "--frames", "30", "--dump", dump });
         Assert.Equal(0, r.Code);
+        using (var d = JsonDocument.Parse(File.ReadAllText(dump)))
+            Assert.DoesNotContain(d.RootElement.GetProperty("settings").GetProperty("floats").EnumerateObject(), p => p.Name == "x");
         var kept = Directory.GetFiles(dir, "s.json.broken-*");
         Assert.Single(kept);
         Assert.Equal(broken, File.ReadAllText(kept[0]));
         Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("s.json"));
         using var doc = JsonDocument.Parse(File.ReadAllText(settings));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("GameStart").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("device")]
+    public void Settings_that_are_not_a_plain_file_stop_the_start_with_one_line_and_exit_1(string kind)
+    {
+        var dir = AppProcess.TempDir();
+        var settings = Path.Combine(dir, "s.json");
+        if (kind == "pipe")
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", settings)!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        else if (kind == "folder") Directory.CreateDirectory(settings);
+        else settings = "/dev/zero";
+        var before = Directory.GetFileSystemEntries(dir);
+
+        var r = AppProcess.Run(new[] { "--headless", "--frames", "5", "--settings", settings }, timeoutSeconds: 30);
+        Assert.Equal(1, r.Code);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: settings: " + settings + " is ", line);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir));
+        // No backup, temporary or kept-aside file next to it either (for the device that is /dev).
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(Path.GetDirectoryName(settings)!),
+            e => Path.GetFileName(e).StartsWith(Path.GetFileName(settings) + ".", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -18,7 +18,10 @@ public class SettingsKillTests
     public void Killing_the_writer_at_any_moment_leaves_loadable_whole_files()
     {
         string dll = StressDll();
-        var random = new Random();
+        // The kill moments come from this seed; a failing run can be tried again with the same delays.
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("QUIETBLADE_KILL_SEED"), out int given) ? given : Environment.TickCount;
+        output.WriteLine($"seed {seed} (QUIETBLADE_KILL_SEED={seed} replays these kill delays)");
+        var random = new Random(seed);
         var total = Stopwatch.StartNew();
         var rounds = new List<int>();
 
@@ -28,7 +31,9 @@ public class SettingsKillTests
             using (var p = Start(dll, f.Main))
             {
                 WaitForReady(p);
-                Thread.Sleep(random.Next(0, 41));
+                int delay = random.Next(0, 41);
+                output.WriteLine($"run {run}: kill after {delay} ms");
+                Thread.Sleep(delay);
                 Assert.False(p.HasExited, "the writer stopped by itself");
                 p.Kill();
                 p.WaitForExit();

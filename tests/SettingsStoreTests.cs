@@ -37,8 +37,7 @@ public class SettingsStoreTests
         var floats = new Dictionary<string, float>
         {
             ["hour"] = 3600f, ["tenth"] = 0.1f, ["third"] = 1f / 3f, ["negzero"] = -0f, ["tiny"] = float.Epsilon,
-            ["huge"] = float.MaxValue, ["nan"] = float.NaN, ["inf"] = float.PositiveInfinity, ["ninf"] = float.NegativeInfinity,
-            ["Key"] = 1.5f,
+            ["huge"] = float.MaxValue, ["nhuge"] = float.MinValue, ["Key"] = 1.5f,
         };
         var strings = new Dictionary<string, string>
         {
@@ -124,6 +123,29 @@ public class SettingsStoreTests
         var r = SettingsStore.Open(f.Main, log);
         Assert.Empty(log.Lines);
         Assert.Equal(before, r.GetString("t"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_once_and_never_written(float bad)
+    {
+        using var f = new SettingsFolder();
+        var log = new MemoryLog();
+        var s = SettingsStore.Open(f.Main, log);
+        s.SetFloat("record", 12.5f);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            s.SetFloat("record", bad);
+            s.Flush();
+        }
+
+        Assert.Equal(12.5f, s.GetFloat("record"));
+        Assert.Contains("floats.record", Assert.Single(log.Lines));
+        var r = SettingsStore.Open(f.Main, log);
+        Assert.Single(log.Lines);
+        Assert.Equal(12.5f, r.GetFloat("record"));
     }
 
     [Fact]
@@ -225,13 +247,16 @@ public class SettingsStoreTests
         // A folder where the temporary file has to go makes every write attempt fail.
         string blocker = f.Main + ".tmp";
         Directory.CreateDirectory(Path.Combine(blocker, "inside"));
+        Assert.False(s.SaveFailing);
         for (int frame = 0; frame < 5; frame++) s.Flush();
         Assert.Single(log.Lines);
+        Assert.True(s.SaveFailing);
         Assert.False(File.Exists(f.Main));
         Assert.Equal(1, s.GetInt("a"));
 
         Directory.Delete(blocker, recursive: true);
         s.Flush();
+        Assert.False(s.SaveFailing);
         Assert.Equal(2, log.Lines.Count);
         s.Flush();
         Assert.Equal(2, log.Lines.Count);
@@ -294,6 +319,10 @@ public class SettingsStoreTests
             ("ints not an object", Utf8("{\"ints\": [1]}")),
             ("null section", Utf8("{\"floats\": null}")),
             ("text in floats", Utf8("{\"floats\": {\"a\": \"1.5\"}}")),
+            ("NaN in floats", Utf8("{\"floats\": {\"a\": \"NaN\"}}")),
+            ("Infinity in floats", Utf8("{\"floats\": {\"a\": \"-Infinity\"}}")),
+            ("float overflow", Utf8("{\"floats\": {\"a\": 1e39}}")),
+            ("negative float overflow", Utf8("{\"floats\": {\"a\": -3.5e38}}")),
             ("number in strings", Utf8("{\"strings\": {\"a\": 5}}")),
             ("null in strings", Utf8("{\"strings\": {\"a\": null}}")),
             ("bad escape", Utf8("{\"strings\": {\"a\": \"\\uD800\"}}")),
@@ -340,9 +369,17 @@ public class SettingsStoreTests
         }
         Assert.DoesNotContain("a", s.Ints.Keys); // nothing half-read from the broken file
 
-        // No write yet, so no new main file.
+        // Values from the backup are written back at once, so the next start is quiet; defaults wait for a write.
+        Assert.Equal(soundBackup, File.Exists(f.Main));
+        if (soundBackup)
+        {
+            var again = new MemoryLog();
+            Assert.Equal(7, SettingsStore.Open(f.Main, again).GetInt("fromBackup"));
+            Assert.Empty(again.Lines);
+            Assert.Equal(backup, File.ReadAllBytes(f.Backup));
+        }
         s.Flush();
-        Assert.False(File.Exists(f.Main), name);
+        Assert.Equal(soundBackup, File.Exists(f.Main));
 
         // The next real write creates it; the kept file stays as it was and no second line is logged.
         s.SetInt("after", 1);
@@ -414,7 +451,12 @@ public class SettingsStoreTests
         Assert.Equal(expected, s.GetInt("fromBackup"));
         Assert.Equal(backupKeptAside, f.Broken(f.Backup).Length == 1);
         if (backupKeptAside) Assert.Equal(backup, File.ReadAllText(f.Broken(f.Backup)[0]));
-        Assert.False(File.Exists(f.Main));
+
+        // A sound backup is written back as the main file at once, so the recovery is said only once.
+        Assert.Equal(!backupKeptAside, File.Exists(f.Main));
+        var again = new MemoryLog();
+        Assert.Equal(expected, SettingsStore.Open(f.Main, again).GetInt("fromBackup"));
+        Assert.Empty(again.Lines);
     }
 
     [Fact]
@@ -442,6 +484,71 @@ public class SettingsStoreTests
         var e = Assert.Throws<SettingsPathException>(() => SettingsStore.Open(Path.Combine(file, "sub", "settings.json"), new MemoryLog()));
         Assert.DoesNotContain('\n', e.Message);
         Assert.NotEmpty(e.Message);
+    }
+
+    // ---- what sits at the path ----
+
+    /// <summary>Puts a folder, a named pipe, an oversized file or a sound settings file at a path.</summary>
+    static void Place(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    p.WaitForExit();
+                    Assert.Equal(0, p.ExitCode);
+                }
+                break;
+            case "huge": File.WriteAllBytes(path, Utf8("{\"strings\": {\"a\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}}")); break;
+            case "good": File.WriteAllText(path, "{\"ints\": {\"a\": 1}}"); break;
+            case "none": break;
+        }
+    }
+
+    [UnixTheory]
+    [InlineData("folder", "none")]
+    [InlineData("pipe", "none")]
+    [InlineData("huge", "good")]
+    [InlineData("good", "folder")]
+    [InlineData("good", "pipe")]
+    [InlineData("none", "folder")]
+    [InlineData("none", "huge")]
+    public void Anything_but_a_plain_file_at_the_path_is_a_path_error_and_left_alone(string main, string backup)
+    {
+        using var f = new SettingsFolder();
+        Place(main, f.Main);
+        Place(backup, f.Backup);
+        string[] Listing() => Directory.GetFileSystemEntries(f.Dir, "*", SearchOption.AllDirectories)
+            .Select(p => p + (File.Exists(p) ? ":" + new FileInfo(p).Length : "")).OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        var before = Listing();
+
+        // Opening a pipe would wait for a writer for ever: a hang is a failure here.
+        var open = Task.Run(() => SettingsStore.Open(f.Main, new MemoryLog()));
+        Assert.True(Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))).Result == open, "opening the settings hung");
+        var e = Assert.IsType<SettingsPathException>(open.Exception?.InnerException);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains(main is "good" or "none" ? "settings.json.bak" : "settings.json", e.Message);
+        Assert.Equal(before, Listing());
+    }
+
+    [UnixTheory]
+    [InlineData("/proc/self/mem")] // a plain file whose first read fails (EIO), even for root
+    public void A_file_that_cannot_be_read_is_a_path_error_not_a_missing_file(string unreadable)
+    {
+        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.Open(unreadable, new MemoryLog()));
+        Assert.Contains("cannot read " + unreadable, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [UnixTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_file_that_never_ends_is_read_no_further_than_the_limit(string endless)
+    {
+        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.ReadOrNull(endless));
+        Assert.Contains("larger than", e.Message);
     }
 
     // ---- where the file lives ----

@@ -86,7 +86,7 @@ internal static class SettingsJson
                     {
                         if (!TryReadFloat(p.Value, out float f))
                         {
-                            problem = $"floats.{p.Name} is not a number";
+                            problem = $"floats.{p.Name} is not a finite number";
                             return null;
                         }
                         c.Floats[p.Name] = f;
@@ -118,19 +118,12 @@ internal static class SettingsJson
         return problem == null;
     }
 
-    // JSON has no NaN or infinity, so those are written as the strings below.
+    // The game never stores NaN or infinity (the store refuses them), and JSON has no way to say them, so a
+    // number that overflows a float (1e39) or a named value is damage, not data.
     static bool TryReadFloat(JsonElement e, out float f)
     {
         f = 0f;
-        if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out f);
-        if (e.ValueKind != JsonValueKind.String) return false;
-        switch (e.GetString())
-        {
-            case "NaN": f = float.NaN; return true;
-            case "Infinity": f = float.PositiveInfinity; return true;
-            case "-Infinity": f = float.NegativeInfinity; return true;
-            default: return false;
-        }
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out f) && float.IsFinite(f);
     }
 
     /// <summary>The file's bytes for the given values, keys in ordinal order so the output is stable.</summary>
@@ -148,11 +141,8 @@ internal static class SettingsJson
             w.WriteStartObject("floats");
             foreach (var key in Sorted(floats.Keys))
             {
-                float f = floats[key];
-                if (float.IsNaN(f)) w.WriteString(key, "NaN");
-                else if (float.IsPositiveInfinity(f)) w.WriteString(key, "Infinity");
-                else if (float.IsNegativeInfinity(f)) w.WriteString(key, "-Infinity");
-                else w.WriteNumber(key, f); // shortest text that parses back to the same float
+                // Only finite floats get into the store; the shortest text that parses back to the same float.
+                w.WriteNumber(key, floats[key]);
             }
             w.WriteEndObject();
 

@@ -32,6 +32,7 @@ public sealed class SettingsStore
 
     bool failing;
     int failedAttempts;
+    HashSet<string> refusedFloats;
 
     SettingsStore(string path, ILog log, SettingsJson.Content content)
     {
@@ -54,6 +55,12 @@ public sealed class SettingsStore
     /// <summary>The settings file, or null for a store that lives in memory only.</summary>
     public string Path { get; }
 
+    /// <summary>
+    /// True from a save that failed until one succeeds: the game can tell the player that progress is not
+    /// reaching the disk. Saving is retried on every flush meanwhile.
+    /// </summary>
+    public bool SaveFailing => failing;
+
     public IReadOnlyDictionary<string, int> Ints { get; }
     public IReadOnlyDictionary<string, float> Floats { get; }
     public IReadOnlyDictionary<string, string> Strings { get; }
@@ -74,7 +81,16 @@ public sealed class SettingsStore
 
     public void SetFloat(string key, float v)
     {
-        // Compared by bits so that NaN equals itself and -0 differs from 0, as they do in the file.
+        if (!float.IsFinite(v))
+        {
+            // Nothing the game keeps is NaN or infinite, and the file could not hold it: a bug upstream.
+            // The old value stays; said once per key so a per-frame caller does not flood the log.
+            refusedFloats ??= new HashSet<string>(StringComparer.Ordinal);
+            if (refusedFloats.Add(key))
+                log.Line(SettingsPathException.OneLine($"settings: refused to store floats.{key} = {v.ToString(CultureInfo.InvariantCulture)}; only finite numbers are kept"));
+            return;
+        }
+        // Compared by bits so that -0 differs from 0, as it does in the file.
         if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(v)) return;
         floats[key] = v;
         dirty = true;
@@ -197,6 +213,10 @@ public sealed class SettingsStore
         string name = System.IO.Path.GetFileName(full);
         string backupName = System.IO.Path.GetFileName(backup);
 
+        // Only a plain file (or none) is ours to read, keep aside or replace; anything else is a wrong path.
+        RefuseUnlessPlainFile(full);
+        RefuseUnlessPlainFile(backup);
+
         // Leftovers from a write that was cut off; never read, just in the way.
         TryDelete(full + TempSuffix);
         TryDelete(backup + TempSuffix);
@@ -216,6 +236,7 @@ public sealed class SettingsStore
             string line = $"settings: {name} is unreadable ({problem}); kept as {System.IO.Path.GetFileName(keptAs)}";
             var store = FromBackup(full, backup, log, ref line, $"; using the backup {backupName}");
             log.Line(SettingsPathException.OneLine(line));
+            store.WriteBackRecovered();
             return store;
         }
         else
@@ -224,8 +245,20 @@ public sealed class SettingsStore
             string line = $"settings: {name} is missing";
             var store = FromBackup(full, backup, log, ref line, $"; using the backup {backupName}");
             log.Line(SettingsPathException.OneLine(line));
+            store.WriteBackRecovered();
             return store;
         }
+    }
+
+    /// <summary>
+    /// Values taken from the backup go into the main file at once: otherwise every start until the next
+    /// change would find the main file missing and say so again.
+    /// </summary>
+    void WriteBackRecovered()
+    {
+        if (backupHolds == null) return; // started from the defaults: nothing to put back
+        dirty = true;
+        Flush();
     }
 
     /// <summary>Loads the backup if it is sound; otherwise moves it aside too and starts empty. Extends the log line.</summary>
@@ -248,9 +281,37 @@ public sealed class SettingsStore
         return new SettingsStore(full, log, null);
     }
 
-    static byte[] ReadOrNull(string file)
+    /// <summary>Far beyond any settings file the game writes (a few kilobytes), small enough to read at once.</summary>
+    internal const int MaxFileBytes = 1 << 20;
+
+    static void RefuseUnlessPlainFile(string file)
     {
-        try { return File.ReadAllBytes(file); }
+        switch (FileKind.Of(file))
+        {
+            case FileKindResult.Folder:
+                throw new SettingsPathException($"settings: {file} is a folder, not a settings file");
+            case FileKindResult.Special:
+                throw new SettingsPathException($"settings: {file} is not a regular file (a device, pipe or socket); it is left alone");
+        }
+    }
+
+    internal static byte[] ReadOrNull(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read to the end but never past the limit: a special file may report no length, or a false one.
+            var buffer = new byte[(int)Math.Min(fs.CanSeek ? fs.Length + 1 : 4096, MaxFileBytes + 1L)];
+            int got = 0, n;
+            while ((n = fs.Read(buffer, got, buffer.Length - got)) > 0)
+            {
+                got += n;
+                if (got > MaxFileBytes)
+                    throw new SettingsPathException($"settings: {file} is larger than {MaxFileBytes / 1024} KiB, far more than a settings file; it is left alone");
+                if (got == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            return buffer.AsSpan(0, got).ToArray();
+        }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

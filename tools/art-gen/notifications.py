@@ -1,6 +1,7 @@
 """Writes content/art/notifications.json: the stage's notices (combo banners, medal toasts, the stage-cleared
-banner), the cup toasts and the knife's attack flash; and the templates and animation machines that use
-them (content/templates/notifications, cups, effects and content/anim/Notification*, Cup*, KnifeEffect*).
+banner), the cup toasts, the cannot-save warning and the knife's attack flash; and the templates and animation
+machines that use them (content/templates/notifications, cups, effects and content/anim/Notification*, Cup*,
+KnifeEffect*, SaveWarning).
 
     python3 tools/art-gen/notifications.py [content]
 
@@ -117,6 +118,27 @@ def toast():
         layer(str(Path().rrect(13, 13, w - 26, h - 30, r - 7)), stroke=alpha(BONE, 0.16), stroke_width=1.6),
     ]
     return picture("notf_toast", w, h, L)
+
+
+EMBER = "#e0583a"
+
+
+def save_warning_panel():
+    """The cannot-save warning: the toasts' flat rounded panel, long and low to sit along the top edge, with an
+    ember accent and an exclamation mark instead of the gold."""
+    w, h, r = 760, 116, 22
+    body = Path().rrect(8, 6, w - 16, h - 22, r)
+    L = [
+        layer(str(Path().rrect(8, 11, w - 16, h - 22, r)), fill=alpha("#000000", 0.45), blur=5),
+        layer(str(body), fill=vgrad(6, h - 16, [(0, "#2b2330"), (1, "#120e16")])),
+        layer(str(body), rim=alpha("#d8a090", 0.45), rim_offset=[0, 2.5]),
+        layer(str(Path().rrect(8, 6, 22, h - 22, 11)), fill=vgrad(6, h - 16, [(0, "#ffa27a"), (0.5, EMBER), (1, "#7a220e")])),
+        layer(str(Path().rrect(15, 13, w - 30, h - 36, r - 7)), stroke=alpha(BONE, 0.16), stroke_width=1.6),
+        layer(("circle", [80, 53, 28]), fill=EMBER),
+        layer(str(Path().rrect(75.75, 34, 8.5, 25, 4.25)), fill=INK),
+        layer(("circle", [80, 68, 4.6]), fill=INK),
+    ]
+    return picture("notf_save_warning", w, h, L)
 
 
 def cleared_banner():
@@ -429,6 +451,28 @@ def cleared_machine():
     return machine("Show", 0.7, cs)
 
 
+SAVE_PARTS = ["Body/Panel", "Body/Title", "Body/Where"]
+
+
+def save_warning_notice():
+    # Shown by SaveNotice when progress stops reaching the disk; it fills in the path of the settings file.
+    body = obj("Body", children=[
+        obj("Panel", [image("notf_save_warning", 760, 116)]),
+        obj("Title", text("Progress cannot be saved", 32, 600, 42, BONE), position=[40, 18]),
+        obj("Where", text("", 20, 600, 30, "#d8c2b0", localised=False), position=[40, -20]),
+    ])
+    # along the top edge, left of the menu's game bar and clear of its emblem and of the pause button
+    return obj("SaveWarningNotf", [animator("SaveWarning")], [body], position=[-170, 482])
+
+
+def save_warning_machine():
+    # down from above the top edge, held long enough to read, then back up; off the play field after 7 s
+    cs = [curve("Body", "position.y", [(0, 170), (0.35, -8), (0.45, 0), (6.4, 0), (6.9, 170)], "smooth")]
+    cs += [curve(p, "color.a", [(0, 0), (0.2, 1), (6.4, 1), (6.9, 0)]) for p in SAVE_PARTS]
+    cs.append(curve("Body", "active", [(0, 1), (7.0, 0)]))
+    return machine("Show", 7.0, cs)
+
+
 def blank_notice():
     # the fifth place is never shown; it still holds a template so the list keeps its positions
     return obj("BlankNotf", tag="GameNotifications")
@@ -501,7 +545,7 @@ def write_content(root):
     t = os.path.join(root, "templates")
     for name, size, count, title, s in COMBO_NOTICES:
         dump(os.path.join(t, "notifications", name + ".json"), combo_notice(name, size, count, title, s))
-    for o in (medal_notice(), final_medal_notice(), cleared_notice(), blank_notice()):
+    for o in (medal_notice(), final_medal_notice(), cleared_notice(), blank_notice(), save_warning_notice()):
         dump(os.path.join(t, "notifications", o["name"] + ".json"), o)
     for letter, title, slot in CUPS:
         o = cup_notice(letter, title, slot)
@@ -514,13 +558,15 @@ def write_content(root):
     dump(os.path.join(a, "NotificationFinal.json"), final_machine())
     dump(os.path.join(a, "NotificationCleared.json"), cleared_machine())
     dump(os.path.join(a, "CupToast.json"), cup_machine())
+    dump(os.path.join(a, "SaveWarning.json"), save_warning_machine())
     dump(os.path.join(a, "KnifeEffectSlash.json"), knife_effect_machine())
 
 
 def all():
     return ([combo_ribbon(k) for k in (2, 3, 4, 5)] +
             [burst(), badge(), toast(), cleared_banner(), round_badge(), tick(), cross(), stripe(),
-             big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark()])
+             big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark(),
+             save_warning_panel()])
 
 
 if __name__ == "__main__":
