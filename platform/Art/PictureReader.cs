@@ -333,13 +333,7 @@ internal static class PictureReader
             return Number(v, Join(place, key));
         }
 
-        float Number(JsonElement v, string place)
-        {
-            if (v.ValueKind != JsonValueKind.Number) throw Fail(place, "expected a number");
-            var d = v.GetDouble();
-            if (!double.IsFinite(d) || Math.Abs(d) > 1e7) throw Fail(place, "number out of range");
-            return (float)d;
-        }
+        float Number(JsonElement v, string place) => ContentJson.Float(v, file, place);
 
         float[] Numbers(JsonElement v, string place, int count)
         {
