@@ -15,7 +15,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from draw import Path, star_points  # noqa: E402
 from icons import laurel, medal_disc, ribbon  # noqa: E402
-from shapes import alpha, glow, layer, linear, mix, n, picture, radial, vgrad, write  # noqa: E402
+from shapes import alpha, glow, grow, layer, linear, mix, n, picture, radial, shrink, vgrad, write  # noqa: E402
 from stagebar import cup  # noqa: E402
 
 BONE = "#f3ece0"
@@ -514,10 +514,24 @@ def write_content(root):
     dump(os.path.join(a, "KnifeEffectSlash.json"), knife_effect_machine())
 
 
+# Shadows, glows and ribbon tails that would reach past their boxes: interface pieces drawn into fixed
+# rectangles are drawn a little smaller inside them; sprites get room around them instead.
+ROOM = {
+    "notf_badge": lambda p: shrink(p, 0.95),
+    "notf_round": lambda p: shrink(p, 0.95),
+    "notf_banner": lambda p: shrink(p, 0.98, 0.9),
+    "notf_toast": lambda p: shrink(p, 0.975, 0.86),
+    "fx_slash": lambda p: grow(p, top=12, bottom=12),
+    "fx_streak": lambda p: grow(p, right=3),
+}
+
+
 def all():
-    return ([combo_ribbon(k) for k in (2, 3, 4, 5)] +
-            [burst(), badge(), toast(), cleared_banner(), round_badge(), tick(), cross(), stripe(),
-             big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark()])
+    pictures = ([combo_ribbon(k) for k in (2, 3, 4, 5)] +
+                [burst(), badge(), toast(), cleared_banner(), round_badge(), tick(), cross(), stripe(),
+                 big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark()])
+    return [ROOM[p["name"]](p) if p["name"] in ROOM else (shrink(p, 0.99, 1) if p["name"].startswith("notf_combo") else p)
+            for p in pictures]
 
 
 if __name__ == "__main__":
