@@ -89,6 +89,58 @@ public class ArtTests
         }
     }
 
+    // ------------------------------------------------------------------ no picture is cut by its box
+
+    // Below this an edge pixel is the fading end of a blur or anti-aliasing, invisible on any ground.
+    const byte EdgeAlpha = 3;
+
+    /// <summary>Sides, not marked to bleed, whose outermost pixel row or column has ink.</summary>
+    static PictureSides CutSides(PictureDef def, float scale)
+    {
+        var px = ArtRasterizer.RenderRgba(def, scale, out int w, out int h);
+        var cut = PictureSides.None;
+        for (int x = 0; x < w; x++)
+        {
+            if (px[x * 4 + 3] >= EdgeAlpha) cut |= PictureSides.Top;
+            if (px[((h - 1) * w + x) * 4 + 3] >= EdgeAlpha) cut |= PictureSides.Bottom;
+        }
+        for (int y = 0; y < h; y++)
+        {
+            if (px[y * w * 4 + 3] >= EdgeAlpha) cut |= PictureSides.Left;
+            if (px[(y * w + w - 1) * 4 + 3] >= EdgeAlpha) cut |= PictureSides.Right;
+        }
+        return cut & ~def.Bleed;
+    }
+
+    [Theory]
+    [InlineData("{\"circle\": [32, 32, 20], \"fill\": \"#ffffff\"}", "", PictureSides.None)]
+    [InlineData("{\"circle\": [32, 10, 20], \"fill\": \"#ffffff\"}", "", PictureSides.Top)]
+    [InlineData("{\"circle\": [32, 32, 32], \"fill\": \"#ffffff\"}", "", PictureSides.All)]
+    [InlineData("{\"rect\": [0, 40, 64, 24], \"fill\": \"#ffffff\"}", ", \"bleed\": [\"left\", \"right\", \"bottom\"]", PictureSides.None)]
+    [InlineData("{\"rect\": [0, 20, 64, 60], \"fill\": \"#ffffff\"}", ", \"bleed\": [\"left\", \"right\"]", PictureSides.Bottom)]
+    [InlineData("{\"circle\": [32, 32, 26], \"fill\": \"#ffffff\", \"blur\": 6}", "", PictureSides.All)]
+    [InlineData("{\"rect\": [-10, -10, 84, 84], \"fill\": \"#ffffff\"}", ", \"bleed\": \"all\"", PictureSides.None)]
+    public void A_shape_at_the_edge_is_a_cut_unless_the_side_bleeds(string layer, string bleed, PictureSides cut)
+    {
+        var dir = TempArt(("p.json", $"{{\"pictures\": [{{\"name\": \"p\", \"width\": 64, \"height\": 64{bleed}, \"layers\": [{layer}]}}]}}"));
+        Assert.Equal(cut, CutSides(PictureLibrary.LoadDirectory(dir).Get("p"), 1f));
+    }
+
+    [Fact]
+    public void No_picture_is_cut_by_its_box()
+    {
+        // At design size, where a shape that runs past the box shows its cut on the outermost pixels.
+        var cut = new List<string>();
+        foreach (var name in Real.Value.Names.Order(StringComparer.Ordinal))
+        {
+            var def = Real.Value.Get(name);
+            if (def.Bleed == PictureSides.All) continue;
+            var sides = CutSides(def, 1f);
+            if (sides != PictureSides.None) cut.Add($"{name} ({def.File}): {sides}");
+        }
+        Assert.True(cut.Count == 0, "pictures cut by their box:\n" + string.Join("\n", cut));
+    }
+
     [Theory]
     [InlineData("bg0")]
     [InlineData("bg1")]

@@ -432,13 +432,7 @@ public sealed partial class AnimatorController
             _ => throw Fail(place, "expected true or false"),
         };
 
-        float Number(JsonElement v, string place)
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d)) throw Fail(place, "expected a number");
-            var f = (float)d;
-            if (!float.IsFinite(f)) throw Fail(place, "number out of range");
-            return f;
-        }
+        float Number(JsonElement v, string place) => ContentJson.Float(v, file, place);
 
         int Int(JsonElement v, string place)
         {

@@ -12,21 +12,18 @@ public sealed class AnimatorLibrary
     public AnimatorController Get(string name) => name != null && byName.TryGetValue(name, out var c) ? c : null;
 
     /// <summary>Loads every *.json in the folder (not below it); throws ContentException on the first fault.</summary>
-    public static AnimatorLibrary LoadDirectory(string dir)
+    public static AnimatorLibrary LoadDirectory(string dir, string contentRoot = null)
     {
         var lib = new AnimatorLibrary();
         if (dir == null || !Directory.Exists(dir)) return lib;
         // Messages name files the way the content folder shows them, e.g. content/anim/door.json.
         var full = System.IO.Path.GetFullPath(dir).TrimEnd(System.IO.Path.DirectorySeparatorChar);
-        var dirName = System.IO.Path.GetFileName(full);
-        var parentName = System.IO.Path.GetFileName(System.IO.Path.GetDirectoryName(full) ?? "");
-        var prefix = string.IsNullOrEmpty(parentName) ? dirName + "/" : parentName + "/" + dirName + "/";
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var f in files)
+        var prefix = contentRoot == null ? "content/anim/" : "content/";
+        contentRoot ??= full;
+        foreach (var f in ContentPaths.Files(contentRoot, dir, "*.json"))
         {
-            var shown = prefix + System.IO.Path.GetFileName(f);
-            var c = AnimatorController.Parse(File.ReadAllText(f), shown);
+            var shown = ContentPaths.Shown(contentRoot, f, prefix);
+            var c = AnimatorController.Parse(ContentPaths.ReadText(f, shown), shown);
             lib.byName[c.Name] = c;
         }
         return lib;

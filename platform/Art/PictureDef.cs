@@ -38,8 +38,17 @@ public sealed class PictureDef
 
     public int LayerCount => Layers.Length;
 
+    /// <summary>
+    /// Sides the art runs off on purpose (backdrops, tiles, strips and panels that are stretched); on
+    /// every other side no shape may reach the edge, or the picture would show a cut.
+    /// </summary>
+    public PictureSides Bleed { get; internal init; }
+
     internal ArtLayer[] Layers { get; }
 }
+
+[Flags]
+public enum PictureSides { None = 0, Top = 1, Bottom = 2, Left = 4, Right = 8, All = 15 }
 
 /// <summary>A fill, stroke or rim: a flat colour or a gradient shader (in the layer's own coordinates).</summary>
 internal sealed class ArtPaint

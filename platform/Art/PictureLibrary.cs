@@ -17,16 +17,17 @@ public sealed class PictureLibrary
     }
 
     /// <summary>Reads every *.json file in the folder, in name order. Any fault throws a ContentException.</summary>
-    public static PictureLibrary LoadDirectory(string dir)
+    public static PictureLibrary LoadDirectory(string dir, string contentRoot = null)
     {
         if (!Directory.Exists(dir)) throw new ContentException(dir, "", "art folder not found");
         var lib = new PictureLibrary { Folder = dir };
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var path in files)
+        // On its own (tools, tests) the folder is its own root and is shown as content/art.
+        var prefix = contentRoot == null ? "content/art/" : "content/";
+        contentRoot ??= dir;
+        foreach (var path in ContentPaths.Files(contentRoot, dir, "*.json"))
         {
-            var shown = "content/art/" + System.IO.Path.GetFileName(path);
-            var read = PictureReader.ReadFile(shown, File.ReadAllText(path));
+            var shown = ContentPaths.Shown(contentRoot, path, prefix);
+            var read = PictureReader.ReadFile(shown, ContentPaths.ReadText(path, shown));
             for (int i = 0; i < read.Count; i++)
             {
                 var def = read[i];

@@ -13,7 +13,11 @@ internal static class PictureReader
     // Anything bigger is a typo, and would try to allocate gigabytes when rasterised.
     const float MaxSide = 8192;
 
-    static readonly HashSet<string> PictureKeys = new() { "name", "width", "height", "pivot", "ppu", "layers" };
+    static readonly HashSet<string> PictureKeys = new() { "name", "width", "height", "pivot", "ppu", "bleed", "layers" };
+    static readonly Dictionary<string, PictureSides> SideNames = new()
+    {
+        ["top"] = PictureSides.Top, ["bottom"] = PictureSides.Bottom, ["left"] = PictureSides.Left, ["right"] = PictureSides.Right,
+    };
     static readonly HashSet<string> LayerKeys = new()
     {
         "path", "rect", "radius", "circle", "ellipse", "fillRule", "repeat",
@@ -95,13 +99,32 @@ internal static class PictureReader
                 ppu = Number(pp, Join(place, "ppu"));
                 if (ppu <= 0) throw Fail(Join(place, "ppu"), "must be positive");
             }
+            var bleed = PictureSides.None;
+            if (p.TryGetProperty("bleed", out var bl)) bleed = Sides(bl, Join(place, "bleed"));
             if (!p.TryGetProperty("layers", out var ls) || ls.ValueKind != JsonValueKind.Array)
                 throw Fail(Join(place, "layers"), "expected a list of layers");
             var layers = new List<ArtLayer>();
             int i = 0;
             foreach (var l in ls.EnumerateArray())
                 layers.Add(Layer(l, $"{place}.layers[{i++}]"));
-            return new PictureDef(name, file, w, h, px, py, ppu, layers.ToArray());
+            return new PictureDef(name, file, w, h, px, py, ppu, layers.ToArray()) { Bleed = bleed };
+        }
+
+        // "all", or a list of the sides the art runs off on purpose.
+        PictureSides Sides(JsonElement v, string place)
+        {
+            if (v.ValueKind == JsonValueKind.String && v.GetString() == "all") return PictureSides.All;
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(place, "expected \"all\" or a list of sides (top, bottom, left, right)");
+            var sides = PictureSides.None;
+            int i = 0;
+            foreach (var s in v.EnumerateArray())
+            {
+                var at = $"{place}[{i++}]";
+                if (s.ValueKind != JsonValueKind.String || !SideNames.TryGetValue(s.GetString(), out var side))
+                    throw Fail(at, "expected top, bottom, left or right");
+                sides |= side;
+            }
+            return sides;
         }
 
         ArtLayer Layer(JsonElement l, string place)
@@ -333,13 +356,7 @@ internal static class PictureReader
             return Number(v, Join(place, key));
         }
 
-        float Number(JsonElement v, string place)
-        {
-            if (v.ValueKind != JsonValueKind.Number) throw Fail(place, "expected a number");
-            var d = v.GetDouble();
-            if (!double.IsFinite(d) || Math.Abs(d) > 1e7) throw Fail(place, "number out of range");
-            return (float)d;
-        }
+        float Number(JsonElement v, string place) => ContentJson.Float(v, file, place);
 
         float[] Numbers(JsonElement v, string place, int count)
         {

@@ -197,7 +197,7 @@ sealed class MusicRecipe : SoundRecipe
             string text;
             if (notes.ValueKind == JsonValueKind.String) text = notes.GetString();
             else if (notes.ValueKind == JsonValueKind.Array && notes.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String))
-                text = string.Join(' ', notes.EnumerateArray().Select(x => x.GetString()));
+                text = string.Join(' ', ContentJson.Strings(notes, r.File, place + ".notes"));
             else throw r.Error(place + ".notes", "expected a string of notes or a list of such strings");
             int i = 0;
             foreach (var tok in text.Split((char[])null, StringSplitOptions.RemoveEmptyEntries))

@@ -36,17 +36,17 @@ public sealed class SoundLibrary
     /// <summary>Renders the recipe afresh, without touching the clip that the game plays.</summary>
     public short[] RenderNow(string name) => name != null && recipes.TryGetValue(name, out var r) ? r.Render() : null;
 
-    public static SoundLibrary LoadDirectory(string dir)
+    /// <summary>Every recipe of the folder's *.json files; <paramref name="root"/> is the content folder (the folder's parent when not given).</summary>
+    public static SoundLibrary LoadDirectory(string dir, string contentRoot = null)
     {
         var lib = new SoundLibrary();
         if (!Directory.Exists(dir)) return lib;
-        foreach (var f in Directory.GetFiles(dir, "*.json").OrderBy(x => x, StringComparer.Ordinal))
+        var prefix = contentRoot == null ? "content/sounds/" : "content/";
+        contentRoot ??= dir;
+        foreach (var f in ContentPaths.Files(contentRoot, dir, "*.json"))
         {
-            var file = "content/sounds/" + System.IO.Path.GetFileName(f);
-            JsonDocument doc;
-            try { doc = JsonDocument.Parse(File.ReadAllText(f), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-            catch (JsonException e) { throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON"); }
-            using (doc)
+            var file = ContentPaths.Shown(contentRoot, f, prefix);
+            using var doc = ContentJson.Parse(ContentPaths.ReadText(f, file), file);
             {
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)

@@ -65,8 +65,9 @@ sealed class VoiceSpec
         {
             if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 2 || t[0].ValueKind != JsonValueKind.Number || t[1].ValueKind != JsonValueKind.Number)
                 throw r.Error(place + ".tremolo", "expected [rate in Hz, depth 0..1]");
-            s.tremoloRate = t[0].GetSingle();
-            s.tremoloDepth = Math.Clamp(t[1].GetSingle(), 0f, 1f);
+            s.tremoloRate = ContentJson.Float(t[0], r.File, place + ".tremolo[0]");
+            s.tremoloDepth = Math.Clamp(ContentJson.Float(t[1], r.File, place + ".tremolo[1]"), 0f, 1f);
+            if (s.tremoloRate < 0f || s.tremoloRate > 200f) throw r.Error(place + ".tremolo[0]", "expected a rate in [0, 200] Hz");
         }
         s.fmRatio = r.Num(v, "fm", place, 0f, 0f, 64f);
         (s.fm0, s.fm1) = r.Range(v, "fmindex", place, s.fmRatio > 0 ? 1f : 0f, 0f, 64f);

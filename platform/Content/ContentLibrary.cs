@@ -71,64 +71,73 @@ public sealed class ContentLibrary : ITemplateSource
     }
 
     readonly Dictionary<string, JsonElement> data = new();
+    readonly Dictionary<Type, IContentData> dataReaders = new();
 
     /// <summary>A game data file content/data/NAME.json, read at load.</summary>
     public bool TryGetData(string name, out JsonElement json) => data.TryGetValue(name, out json);
+
+    /// <summary>The reader of a data file, filled and checked at load (empty when the file is absent).</summary>
+    public T GetData<T>() where T : class, IContentData => dataReaders.TryGetValue(typeof(T), out var r) ? (T)r : null;
 
     public GameObject GetTemplate(string name) => name != null && templates.TryGetValue(name, out var t) ? t : null;
 
     public IReadOnlyList<GameObject> GetSceneRoots(string sceneName) =>
         sceneName != null && scenes.TryGetValue(sceneName, out var s) ? s : null;
 
-    string Rel(string path) => System.IO.Path.GetRelativePath(System.IO.Path.GetDirectoryName(Root) ?? Root, path);
+    string Rel(string path) => ContentPaths.Shown(Root, path);
+
+    /// <summary>A file of the given folder of content, each checked to stay inside the content folder.</summary>
+    string[] FilesOf(string sub, bool recursive = false) =>
+        Directory.Exists(P(sub)) ? ContentPaths.Files(Root, P(sub), "*.json", recursive) : Array.Empty<string>();
 
     void LoadAll()
     {
         LoadProject();
-        Pictures = Directory.Exists(P("art")) ? PictureLibrary.LoadDirectory(P("art")) : PictureLibrary.LoadDirectory(CreateEmpty());
-        Animators = Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim")) : AnimatorLibrary.LoadDirectory(CreateEmpty());
-        Sounds = SoundLibrary.LoadDirectory(P("sounds"));
-        Fonts = FontLibrary.LoadDirectory(P("fonts"));
+        Pictures = Directory.Exists(P("art")) ? PictureLibrary.LoadDirectory(P("art"), Root) : PictureLibrary.LoadDirectory(CreateEmpty());
+        Animators = Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim"), Root) : AnimatorLibrary.LoadDirectory(CreateEmpty());
+        Sounds = SoundLibrary.LoadDirectory(P("sounds"), Root);
+        Fonts = FontLibrary.LoadDirectory(P("fonts"), Root);
 
-        if (Directory.Exists(P("data")))
-            foreach (var f in Directory.GetFiles(P("data"), "*.json"))
-                data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f).RootElement.Clone();
+        foreach (var f in FilesOf("data"))
+            data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f);
+        // Data files the game reads in its own way are read, and judged, now rather than when first used.
+        foreach (var reader in types.DataReaders())
+        {
+            if (data.TryGetValue(reader.DataName, out var json)) reader.Read(json, Rel(P("data/" + reader.DataName + ".json")));
+            dataReaders[reader.GetType()] = reader;
+        }
 
         // Read every template file first so templates may use each other in any order.
-        if (Directory.Exists(P("templates")))
-            foreach (var f in Directory.GetFiles(P("templates"), "*.json", SearchOption.AllDirectories).OrderBy(x => x, StringComparer.Ordinal))
-            {
-                var doc = ParseFile(f);
-                var rootEl = doc.RootElement;
-                if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
-                    throw new ContentException(Rel(f), "", "a template file holds one object with a \"name\"");
-                var name = n.GetString();
-                if (templateDefs.TryGetValue(name, out var other))
-                    throw new ContentException(Rel(f), "name", $"template '{name}' is also defined in {other.file}");
-                templateDefs[name] = (Rel(f), rootEl);
-            }
+        foreach (var f in FilesOf("templates", recursive: true))
+        {
+            var rootEl = ParseFile(f);
+            if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
+                throw new ContentException(Rel(f), "", "a template file holds one object with a \"name\"");
+            var name = n.GetString();
+            if (templateDefs.TryGetValue(name, out var other))
+                throw new ContentException(Rel(f), "name", $"template '{name}' is also defined in {other.file}");
+            templateDefs[name] = (Rel(f), rootEl);
+        }
         foreach (var name in templateDefs.Keys.ToArray()) BuildTemplate(name, null, null);
 
-        if (Directory.Exists(P("scenes")))
-            foreach (var f in Directory.GetFiles(P("scenes"), "*.json").OrderBy(x => x, StringComparer.Ordinal))
+        foreach (var f in FilesOf("scenes"))
+        {
+            var file = Rel(f);
+            var r = ParseFile(f);
+            CheckKeys(r, file, "", "name", "objects");
+            var name = r.TryGetProperty("name", out var n) ? ContentJson.String(n, file, "name") : System.IO.Path.GetFileNameWithoutExtension(f);
+            if (!r.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+                throw new ContentException(file, "objects", "a scene needs an \"objects\" list");
+            var roots = new List<GameObject>();
+            int i = 0;
+            foreach (var o in objs.EnumerateArray())
             {
-                var file = Rel(f);
-                var doc = ParseFile(f);
-                var r = doc.RootElement;
-                CheckKeys(r, file, "", "name", "objects");
-                var name = r.TryGetProperty("name", out var n) ? n.GetString() : System.IO.Path.GetFileNameWithoutExtension(f);
-                if (!r.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
-                    throw new ContentException(file, "objects", "a scene needs an \"objects\" list");
-                var roots = new List<GameObject>();
-                int i = 0;
-                foreach (var o in objs.EnumerateArray())
-                {
-                    var go = BuildObject(o, file, $"objects[{i++}]", null, null, roots);
-                    go.isTemplate = true;
-                    roots.Add(go);
-                }
-                scenes[name] = roots;
+                var go = BuildObject(o, file, $"objects[{i++}]", null, null, roots);
+                go.isTemplate = true;
+                roots.Add(go);
             }
+            scenes[name] = roots;
+        }
         // References resolve once every object exists.
         foreach (var p in pending) ApplyFields(p);
         CheckComponents(pending);
@@ -152,41 +161,29 @@ public sealed class ContentLibrary : ITemplateSource
 
     string P(string sub) => System.IO.Path.Combine(Root, sub);
 
-    JsonDocument ParseFile(string f)
-    {
-        try
-        {
-            return JsonDocument.Parse(File.ReadAllText(f), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(Rel(f), $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message.Split('.')[0]);
-        }
-    }
+    JsonElement ParseFile(string f) => ContentJson.ReadFile(f, Rel(f));
 
     void LoadProject()
     {
         var f = P("project.json");
         if (!File.Exists(f)) throw new ContentException(Rel(f), "", "missing");
-        var r = ParseFile(f).RootElement;
         var file = Rel(f);
+        var r = ParseFile(f);
         CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions");
         var layers = new List<string>();
-        if (r.TryGetProperty("sortingLayers", out var sl))
-            foreach (var x in sl.EnumerateArray()) layers.Add(x.GetString());
+        if (r.TryGetProperty("sortingLayers", out var sl)) layers.AddRange(ContentJson.Strings(sl, file, "sortingLayers"));
         SortingLayers = new SortingLayers(layers);
         if (r.TryGetProperty("tags", out var tg))
-            foreach (var x in tg.EnumerateArray()) tags.Add(x.GetString());
-        if (r.TryGetProperty("physicsLayers", out var pl))
-            PhysicsLayers = pl.EnumerateArray().Select(x => x.GetString()).ToArray();
+            foreach (var x in ContentJson.Strings(tg, file, "tags")) tags.Add(x);
+        if (r.TryGetProperty("physicsLayers", out var pl)) PhysicsLayers = ContentJson.Strings(pl, file, "physicsLayers");
         if (r.TryGetProperty("ignoreLayerCollisions", out var ig))
         {
             var pairs = new List<(int, int)>();
             int n = 0;
-            foreach (var pair in ig.EnumerateArray())
+            foreach (var pair in ContentJson.Array(ig, file, "ignoreLayerCollisions"))
             {
                 var place = $"ignoreLayerCollisions[{n++}]";
-                var names = pair.ValueKind == JsonValueKind.Array ? pair.EnumerateArray().Select(x => x.GetString()).ToArray() : null;
+                var names = pair.ValueKind == JsonValueKind.Array ? ContentJson.Strings(pair, file, place) : null;
                 if (names == null || names.Length != 2) throw new ContentException(file, place, "expected a pair of layer names");
                 int a = PhysicsLayers.ToList().IndexOf(names[0]), b = PhysicsLayers.ToList().IndexOf(names[1]);
                 if (a < 0 || b < 0) throw new ContentException(file, place, $"unknown layer '{(a < 0 ? names[0] : names[1])}'");
@@ -236,7 +233,7 @@ public sealed class ContentLibrary : ITemplateSource
         if (e.TryGetProperty("template", out var tpl))
         {
             // A copy of another template placed here; its own keys may rename or move it.
-            var t = BuildTemplate(tpl.GetString(), file, Join(place, "template"));
+            var t = BuildTemplate(ContentJson.String(tpl, file, Join(place, "template")), file, Join(place, "template"));
             go = Cloner.Clone(t, t.name);
             go.isTemplate = false;
         }
@@ -246,7 +243,7 @@ public sealed class ContentLibrary : ITemplateSource
                 throw new ContentException(file, Join(place, "name"), "every object needs a name");
             go = new GameObject(n.GetString());
         }
-        if (e.TryGetProperty("name", out var nn)) go.name = nn.GetString();
+        if (e.TryGetProperty("name", out var nn)) go.name = ContentJson.String(nn, file, Join(place, "name"));
         fileRoot ??= go;
         if (parent != null)
         {
@@ -255,35 +252,40 @@ public sealed class ContentLibrary : ITemplateSource
         }
         if (e.TryGetProperty("tag", out var tag))
         {
-            var tv = tag.GetString();
+            var tv = ContentJson.String(tag, file, Join(place, "tag"));
             if (!tags.Contains(tv)) throw new ContentException(file, Join(place, "tag"), $"unknown tag '{tv}' (declare it in content/project.json)");
             go.tag = tv;
         }
         if (e.TryGetProperty("layer", out var layer))
         {
-            if (layer.ValueKind == JsonValueKind.Number) go.layer = layer.GetInt32();
+            var lp = Join(place, "layer");
+            if (layer.ValueKind == JsonValueKind.Number) go.layer = ContentJson.Int(layer, file, lp);
             else
             {
-                int li = PhysicsLayers.ToList().IndexOf(layer.GetString());
-                if (li < 0) throw new ContentException(file, Join(place, "layer"), $"unknown layer '{layer.GetString()}'");
+                var ln = ContentJson.String(layer, file, lp);
+                int li = PhysicsLayers.ToList().IndexOf(ln);
+                if (li < 0) throw new ContentException(file, lp, $"unknown layer '{ln}'");
                 go.layer = li;
             }
         }
         if (e.TryGetProperty("active", out var act)) go.activeSelfFlag = ReadBool(act, file, Join(place, "active"));
         if (e.TryGetProperty("position", out var pos)) go.transform.localPosition = ReadVec3(pos, file, Join(place, "position"), 0f);
         if (e.TryGetProperty("rotation", out var rot))
-            go.transform.localEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, rot.GetSingle()) : ReadVec3(rot, file, Join(place, "rotation"), 0f);
+            go.transform.localEulerAngles = rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, ContentJson.Float(rot, file, Join(place, "rotation"))) : ReadVec3(rot, file, Join(place, "rotation"), 0f);
         if (e.TryGetProperty("scale", out var scl))
-            go.transform.localScale = scl.ValueKind == JsonValueKind.Number ? new Vector3(scl.GetSingle(), scl.GetSingle(), 1f) : ReadVec3(scl, file, Join(place, "scale"), 1f);
+        {
+            var s = scl.ValueKind == JsonValueKind.Number ? ContentJson.Float(scl, file, Join(place, "scale")) : 0f;
+            go.transform.localScale = scl.ValueKind == JsonValueKind.Number ? new Vector3(s, s, 1f) : ReadVec3(scl, file, Join(place, "scale"), 1f);
+        }
         if (e.TryGetProperty("components", out var comps))
         {
             int i = 0;
-            foreach (var c in comps.EnumerateArray())
+            foreach (var c in ContentJson.Array(comps, file, Join(place, "components")))
             {
                 var cp = $"{Join(place, "components")}[{i++}]";
                 if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl))
                     throw new ContentException(file, cp, "a component needs a \"type\"");
-                var tname = typeEl.GetString();
+                var tname = ContentJson.String(typeEl, file, Join(cp, "type"));
                 var type = types.Find(tname) ?? throw new ContentException(file, Join(cp, "type"), $"unknown component '{tname}'");
                 var comp = (Component)Activator.CreateInstance(type);
                 comp.go = go;
@@ -294,7 +296,7 @@ public sealed class ContentLibrary : ITemplateSource
         if (e.TryGetProperty("children", out var kids))
         {
             int i = 0;
-            foreach (var k in kids.EnumerateArray())
+            foreach (var k in ContentJson.Array(kids, file, Join(place, "children")))
                 BuildObject(k, file, $"{Join(place, "children")}[{i++}]", go.transform, fileRoot, sceneRoots);
         }
         if (e.TryGetProperty("set", out var set)) SetFields(set, file, Join(place, "set"), go, fileRoot, sceneRoots);
@@ -361,96 +363,93 @@ public sealed class ContentLibrary : ITemplateSource
 
     object Convert(JsonElement v, Type t, FieldInfo field, PendingFields p, string place)
     {
-        try
+        // Every read below is strict and names this place: no bare .NET exception can come out, and a
+        // fault inside a template built on the way (a "template:" reference) keeps its own file.
+        var file = p.file;
+        if (v.ValueKind == JsonValueKind.Null)
+            return t.IsValueType ? Activator.CreateInstance(t) : null;
+        if (t == typeof(bool)) return ContentJson.Bool(v, file, place);
+        if (t == typeof(int)) return ContentJson.Int(v, file, place);
+        if (t == typeof(float)) return ContentJson.Float(v, file, place);
+        if (t == typeof(double)) return ContentJson.Double(v, file, place);
+        if (t == typeof(string))
         {
-            if (v.ValueKind == JsonValueKind.Null)
-                return t.IsValueType ? Activator.CreateInstance(t) : null;
-            if (t == typeof(bool)) return ReadBool(v, p.file, place);
-            if (t == typeof(int)) return v.GetInt32();
-            if (t == typeof(float)) return v.GetSingle();
-            if (t == typeof(double)) return v.GetDouble();
-            if (t == typeof(string))
-            {
-                if (v.ValueKind != JsonValueKind.String) throw new ContentException(p.file, place, "expected a string");
-                var s = v.GetString();
-                var asset = field?.GetCustomAttribute<AssetRefAttribute>();
-                if (asset != null && !string.IsNullOrEmpty(s)) CheckAsset(asset.Kind, s, p.file, place);
-                return s;
-            }
-            if (t.IsEnum)
-            {
-                if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
-                if (Enum.TryParse(t, v.GetString(), false, out var ev)) return ev;
-                throw new ContentException(p.file, place, $"'{v.GetString()}' is not one of {string.Join(", ", Enum.GetNames(t))}");
-            }
-            if (t == typeof(Color)) return ReadColor(v, p.file, place);
-            if (t == typeof(Vector3)) return ReadVec3(v, p.file, place, 0f);
-            if (t == typeof(Vector2))
-            {
-                var v3 = ReadVec3(v, p.file, place, 0f);
-                return new Vector2(v3.X, v3.Y);
-            }
-            if (t == typeof(AudioClip))
-                return Sounds.Get(v.GetString()) ?? throw new ContentException(p.file, place, $"unknown sound '{v.GetString()}'");
-            if (t == typeof(AnimatorController))
-            {
-                var n = v.GetString();
-                if (!Animators.Contains(n)) throw new ContentException(p.file, place, $"unknown animation machine '{n}'");
-                return Animators.Get(n);
-            }
-            if (t == typeof(GameObject)) return ResolveObject(v.GetString(), p, place);
-            if (t == typeof(Transform)) return ResolveObject(v.GetString(), p, place)?.transform;
-            if (typeof(Component).IsAssignableFrom(t))
-            {
-                var target = ResolveObject(v.GetString(), p, place);
-                var c = target?.GetComponent(t);
-                if (target != null && c == null) throw new ContentException(p.file, place, $"'{v.GetString()}' has no {t.Name}");
-                return c;
-            }
-            if (t == typeof(PersistentCall))
-            {
-                CheckKeys(v, p.file, place, "target", "method", "argument");
-                var call = new PersistentCall
-                {
-                    target = v.TryGetProperty("target", out var tg) ? ResolveObject(tg.GetString(), p, Join(place, "target")) : p.component.gameObject,
-                    method = v.TryGetProperty("method", out var m) ? m.GetString() : null,
-                    argument = v.TryGetProperty("argument", out var a) ? (a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetRawText()) : null,
-                };
-                if (string.IsNullOrEmpty(call.method)) throw new ContentException(p.file, place, "a call needs a \"method\"");
-                if (call.target != null && !MessageBus.Answers(call.target, call.method))
-                    throw new ContentException(p.file, Join(place, "method"), $"no component of '{call.target.name}' has a method '{call.method}'");
-                return call;
-            }
-            if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
-            {
-                if (v.ValueKind != JsonValueKind.Array) throw new ContentException(p.file, place, "expected a list");
-                var et = t.IsArray ? t.GetElementType() : t.GetGenericArguments()[0];
-                var items = new List<object>();
-                int i = 0;
-                foreach (var x in v.EnumerateArray()) items.Add(Convert(x, et, field, p, $"{place}[{i++}]"));
-                if (t.IsArray)
-                {
-                    var arr = Array.CreateInstance(et, items.Count);
-                    for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
-                    return arr;
-                }
-                var list = (IList)Activator.CreateInstance(t);
-                foreach (var x in items) list.Add(x);
-                return list;
-            }
+            var s = ContentJson.String(v, file, place);
+            var asset = field?.GetCustomAttribute<AssetRefAttribute>();
+            if (asset != null && !string.IsNullOrEmpty(s)) CheckAsset(asset.Kind, s, file, place);
+            return s;
         }
-        catch (ContentException) { throw; }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or KeyNotFoundException)
+        if (t.IsEnum)
         {
-            throw new ContentException(p.file, place, $"bad value {Short(v)} for {t.Name}");
+            if (v.ValueKind == JsonValueKind.Number)
+            {
+                var n = ContentJson.Int(v, file, place);
+                if (!Enum.IsDefined(t, n)) throw new ContentException(file, place, $"{n} is not one of {string.Join(", ", Enum.GetNames(t))}");
+                return Enum.ToObject(t, n);
+            }
+            var name = ContentJson.String(v, file, place);
+            if (Enum.TryParse(t, name, false, out var ev) && Enum.IsDefined(t, ev)) return ev;
+            throw new ContentException(file, place, $"'{name}' is not one of {string.Join(", ", Enum.GetNames(t))}");
         }
-        throw new ContentException(p.file, place, $"fields of type {t.Name} cannot be set from content");
-    }
-
-    static string Short(JsonElement v)
-    {
-        var s = v.GetRawText();
-        return s.Length > 40 ? s[..40] + "..." : s;
+        if (t == typeof(Color)) return ReadColor(v, file, place);
+        if (t == typeof(Vector3)) return ReadVec3(v, file, place, 0f);
+        if (t == typeof(Vector2))
+        {
+            var v3 = ReadVec3(v, file, place, 0f);
+            return new Vector2(v3.X, v3.Y);
+        }
+        if (t == typeof(AudioClip))
+        {
+            var n = ContentJson.String(v, file, place);
+            return Sounds.Get(n) ?? throw new ContentException(file, place, $"unknown sound '{n}'");
+        }
+        if (t == typeof(AnimatorController))
+        {
+            var n = ContentJson.String(v, file, place);
+            if (!Animators.Contains(n)) throw new ContentException(file, place, $"unknown animation machine '{n}'");
+            return Animators.Get(n);
+        }
+        if (t == typeof(GameObject)) return ResolveObject(ContentJson.String(v, file, place), p, place);
+        if (t == typeof(Transform)) return ResolveObject(ContentJson.String(v, file, place), p, place)?.transform;
+        if (typeof(Component).IsAssignableFrom(t))
+        {
+            var r = ContentJson.String(v, file, place);
+            var target = ResolveObject(r, p, place);
+            var c = target?.GetComponent(t);
+            if (target != null && c == null) throw new ContentException(file, place, $"'{r}' has no {t.Name}");
+            return c;
+        }
+        if (t == typeof(PersistentCall))
+        {
+            CheckKeys(v, file, place, "target", "method", "argument");
+            var call = new PersistentCall
+            {
+                target = v.TryGetProperty("target", out var tg) ? ResolveObject(ContentJson.String(tg, file, Join(place, "target")), p, Join(place, "target")) : p.component.gameObject,
+                method = v.TryGetProperty("method", out var m) ? ContentJson.String(m, file, Join(place, "method")) : null,
+                argument = v.TryGetProperty("argument", out var a) ? (a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetRawText()) : null,
+            };
+            if (string.IsNullOrEmpty(call.method)) throw new ContentException(file, place, "a call needs a \"method\"");
+            if (call.target != null && !MessageBus.Answers(call.target, call.method))
+                throw new ContentException(file, Join(place, "method"), $"no component of '{call.target.name}' has a method '{call.method}'");
+            return call;
+        }
+        if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+        {
+            var et = t.IsArray ? t.GetElementType() : t.GetGenericArguments()[0];
+            var items = new List<object>();
+            int i = 0;
+            foreach (var x in ContentJson.Array(v, file, place)) items.Add(Convert(x, et, field, p, $"{place}[{i++}]"));
+            if (t.IsArray)
+            {
+                var arr = Array.CreateInstance(et, items.Count);
+                for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
+                return arr;
+            }
+            var list = (IList)Activator.CreateInstance(t);
+            foreach (var x in items) list.Add(x);
+            return list;
+        }
+        throw new ContentException(file, place, $"fields of type {t.Name} cannot be set from content");
     }
 
     void CheckAsset(AssetKind kind, string name, string file, string place)
@@ -495,17 +494,13 @@ public sealed class ContentLibrary : ITemplateSource
         return found ?? throw new ContentException(p.file, place, $"nothing at '{s}'");
     }
 
-    static bool ReadBool(JsonElement v, string file, string place) => v.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new ContentException(file, place, "expected true or false"),
-    };
+    static bool ReadBool(JsonElement v, string file, string place) => ContentJson.Bool(v, file, place);
 
     static Vector3 ReadVec3(JsonElement v, string file, string place, float zDefault)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new ContentException(file, place, "expected [x, y] or [x, y, z]");
-        var a = v.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number ? x.GetSingle() : throw new ContentException(file, place, "expected numbers")).ToArray();
+        int i = 0;
+        var a = v.EnumerateArray().Select(x => ContentJson.Float(x, file, $"{place}[{i++}]")).ToArray();
         if (a.Length is < 2 or > 3) throw new ContentException(file, place, "expected [x, y] or [x, y, z]");
         return new Vector3(a[0], a[1], a.Length == 3 ? a[2] : zDefault);
     }
@@ -515,7 +510,8 @@ public sealed class ContentLibrary : ITemplateSource
         if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c)) return c;
         if (v.ValueKind == JsonValueKind.Array)
         {
-            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            int i = 0;
+            var a = v.EnumerateArray().Select(x => ContentJson.Float(x, file, $"{place}[{i++}]")).ToArray();
             if (a.Length is 3 or 4) return new Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);
         }
         throw new ContentException(file, place, "expected a colour \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a]");

@@ -108,7 +108,7 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("""{ "name": "T", "children": [ { "template": "Ghost" } ] }""", "children[0].template", "unknown template 'Ghost'")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "target": "./Nowhere" } ] }""", "components[0](Holder).target", "nothing at './Nowhere'")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "target": "Head" } ] }""", "components[0](Holder).target", "not a reference")]
-    [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "count": "many" } ] }""", "components[0](Holder).count", "bad value")]
+    [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "count": "many" } ] }""", "components[0](Holder).count", "expected a number")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "tint": "red" } ] }""", "components[0](Holder).tint", "colour")]
     [InlineData("""{ "name": "T", "components": [ { "type": "Holder", "call": { "method": "Missing" } } ] }""", "components[0](Holder).call.method", "no component")]
     [InlineData("""{ "name": "T", "tag": "hero" }""", "tag", "unknown tag 'hero'")]

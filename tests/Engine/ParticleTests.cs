@@ -313,8 +313,8 @@ public class ParticleTests
     }
 
     [Theory]
-    [InlineData("\"burst\": 25", "\"burst\": \"lots\"", "components[0](ParticleSystem).burst", "bad value")]
-    [InlineData("\"gravity\": 9.5", "\"gravity\": true", "components[0](ParticleSystem).gravity", "bad value")]
+    [InlineData("\"burst\": 25", "\"burst\": \"lots\"", "components[0](ParticleSystem).burst", "expected a number")]
+    [InlineData("\"gravity\": 9.5", "\"gravity\": true", "components[0](ParticleSystem).gravity", "expected a number")]
     [InlineData("\"startColor\": \"#b01018\"", "\"startColor\": \"blood\"", "components[0](ParticleSystem).startColor", "colour")]
     [InlineData("\"picture\": \"particle_drop\"", "\"picture\": \"particle_blob\"", "components[0](ParticleSystem).picture", "unknown picture 'particle_blob'")]
     [InlineData("\"spread\": 20", "\"spraed\": 20", "components[0](ParticleSystem).spraed", "unknown field")]

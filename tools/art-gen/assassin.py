@@ -15,7 +15,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from draw import Path  # noqa: E402
-from shapes import alpha, circle_path, glow, layer, linear, mix, n, picture, poly, radial, vgrad, write  # noqa: E402
+from shapes import alpha, circle_path, glow, grow, layer, linear, mix, n, picture, poly, radial, vgrad, write  # noqa: E402
 
 # dusk silhouettes: near-black bodies, a violet rim from the upper left, small warm accents
 SKIN = "#141219"       # the near limbs
@@ -71,7 +71,7 @@ def foot_picture(name, colour):
     P = Path().blob([(4, 1), (11, 1), (14, 5), (26, 7), (28.5, 10), (27, 12.5), (3, 12.5), (1.5, 7)])
     L = [layer(str(P), fill=colour, rim=RIM, rim_offset=RIM_OFF),
          layer("M2.5,11 L27.5,11", stroke=alpha("#000000", 0.55), stroke_width=1.5)]
-    return picture(name, W, H, L, pivot=(round(8 / W, 4), round(1 - 4 / H, 4)))
+    return grow(picture(name, W, H, L, pivot=(round(8 / W, 4), round(1 - 4 / H, 4))), top=2, left=2, right=2)
 
 
 def torso_picture():
@@ -90,7 +90,7 @@ def torso_picture():
          layer(poly([(hx - 10, hy - 6), (hx - 16, hy + 6), (hx - 12, hy + 7), (hx - 7, hy - 4)]), fill=mix(SASH, "#000000", 0.3)),
          # the cloth folds over the chest
          layer(f"M{hx - 4},{hy - 38} Q{hx + 4},{hy - 28} {hx + 9},{hy - 16}", stroke=alpha("#000000", 0.6), stroke_width=1.4)]
-    return picture("assassin_torso", W, H, L, pivot=(round(hx / W, 4), round(1 - hy / H, 4)))
+    return grow(picture("assassin_torso", W, H, L, pivot=(round(hx / W, 4), round(1 - hy / H, 4))), left=2)
 
 
 # where the face sits on the head picture, from the neck (design pixels, y up)
@@ -184,7 +184,9 @@ def knife_picture(i):
     L.append(layer("M8,5.5 L8,10.5 M12,5.5 L12,10.5 M16,5.5 L16,10.5", stroke=alpha("#000000", 0.5), stroke_width=1))
     L.append(layer(("circle", [4, 8, 2.6]), fill=guard))
     # knives are drawn with the grip on the pivot so every one sits in the hand the same way
-    return picture(f"knife{i}", W, H, L, pivot=(round(14 / W, 4), 0.5))
+    p = picture(f"knife{i}", W, H, L, pivot=(round(14 / W, 4), 0.5))
+    # The last knife's glow reaches past the blade's box.
+    return grow(p, top=7, right=7, bottom=7) if i == 7 else p
 
 
 def knife7_aura():
@@ -218,7 +220,7 @@ def blood_pictures():
         rnd = random.Random(300 + i)
         L = [layer(splat(rnd, 20, 20, 9 + i * 2), fill=BLOOD),
              layer(("circle", [17, 17, 3]), fill=alpha("#ff6b6b", 0.35))]
-        out.append(picture(f"blood_splat{i}", 40, 40, L))
+        out.append(grow(picture(f"blood_splat{i}", 40, 40, L), 8, 8, 8, 8))
     # a drip running down, for the spear and axe wounds
     out.append(picture("blood_drip", 12, 30, [layer("M6,1 C9,8 8,18 9,24 C9,28 3,28 3,24 C4,18 3,8 6,1Z", fill=BLOOD)], pivot=(0.5, 0.95)))
     return out
@@ -231,7 +233,7 @@ def spear_picture():
          layer("M134,6 L166,13 L134,20 L138,13Z", fill=linear(134, 6, 134, 20, [(0, "#dfe4ea"), (1, "#707884")])),
          layer(("rect", [128, 9, 6, 8]), radius=1.5, fill="#6c5a3e"),
          layer(splat(random.Random(11), 120, 13, 5, 4), fill=BLOOD)]
-    return picture("death_spear", W, H, L, pivot=(round(85 / W, 4), 0.5))
+    return grow(picture("death_spear", W, H, L, pivot=(round(85 / W, 4), 0.5)), left=2)
 
 
 def axe_picture():
@@ -276,7 +278,7 @@ def sparks_picture(name, seed):
     L = [layer(("ellipse", [50, 80, 46, 78]), fill=radial(50, 80, 78, [(0, alpha("#9fe8ff", 0.28)), (1, alpha("#9fe8ff", 0))])),
          layer(d, stroke=alpha("#5fd2ff", 0.7), stroke_width=4, blur=2),
          layer(d, stroke="#f2fdff", stroke_width=1.4)]
-    return picture(name, 100, 160, L, pivot=(0.5, 0.0))
+    return grow(picture(name, 100, 160, L, pivot=(0.5, 0.0)), 8, 3, 3, 3)
 
 
 def death_marker():
@@ -306,7 +308,7 @@ def mine_picture():
          layer(("rect", [26, 6, 8, 6]), radius=2, fill="#2b2830"),
          layer(("circle", [30, 6, 6]), fill=radial(30, 6, 6, [(0, alpha("#ff4a3a", 0.8)), (1, alpha("#ff4a3a", 0))])),
          layer(("circle", [30, 6, 2.2]), fill="#ff5a48")]
-    return picture("mine", 60, 24, L, pivot=(0.5, 0.0))
+    return grow(picture("mine", 60, 24, L, pivot=(0.5, 0.0), bleed=["bottom"]), top=2)
 
 
 def electric_wire():
@@ -320,7 +322,7 @@ def electric_wire():
                stroke=alpha("#6fdcff", 0.75), stroke_width=4, blur=2),
          layer("M9,17 L22,26 L18,28 L34,33 L30,35 L50,37 L46,39 L66,34 L62,32 L78,27 L74,25 L91,17",
                stroke="#eafcff", stroke_width=1.2)]
-    return picture("electric_wire", W, H, L, pivot=(0.5, 0.0))
+    return picture("electric_wire", W, H, L, pivot=(0.5, 0.0), bleed=["bottom"])
 
 
 def stone_picture():
@@ -340,7 +342,7 @@ def finish_door():
          # the flag over the door: the stage is done when it flies
          layer(("rect", [52, 0, 3, 24]), fill="#19161c"),
          layer("M55,1 L80,5 L72,10 L80,15 L55,14Z", fill=SASH)]
-    return picture("finish_door", W, H, L, pivot=(0.5, 0.0))
+    return picture("finish_door", W, H, L, pivot=(0.5, 0.0), bleed="all")
 
 
 def ground_tile(top):
@@ -356,15 +358,15 @@ def ground_tile(top):
     if top:
         for l in L:
             l["transform"] = {"translate": [0, 6]}
-        return picture("ground_top", 100, 106, L, pivot=(0.5, round(1 - 6 / 106, 4)))
-    return picture("ground_fill", 100, 100, L, pivot=(0.5, 1.0))
+        return grow(picture("ground_top", 100, 106, L, pivot=(0.5, round(1 - 6 / 106, 4)), bleed=["left", "right", "bottom"]), top=2)
+    return picture("ground_fill", 100, 100, L, pivot=(0.5, 1.0), bleed="all")
 
 
 def ledge_thin():
     L = [layer(("rect", [0, 2, 100, 14]), radius=3, fill=vgrad(2, 16, [(0, "#3a3040"), (1, "#1a161e")]), rim="#c2b3d6", rim_offset=(0, 2)),
          layer("M0,9 L100,9", stroke=alpha("#0a090d", 0.7), stroke_width=1),
          layer("M12,16 L16,22 L20,16 M80,16 L84,22 L88,16", fill="#1a161e")]
-    return picture("ledge_thin", 100, 24, L, pivot=(0.5, 1 - 2 / 24))
+    return picture("ledge_thin", 100, 24, L, pivot=(0.5, 1 - 2 / 24), bleed=["left", "right"])
 
 
 def climb_wall():
@@ -381,20 +383,20 @@ def climb_wall():
     leaves = " ".join(f"M{x},{y} q4,-5 8,0 q-4,5 -8,0Z" for x, y in [(24, 12), (32, 30), (20, 46), (34, 62), (24, 80), (31, 94)])
     L.append(layer(leaves, fill="#3f6a48"))
     L.append(layer(" ".join(circle_path(rnd.uniform(6, 54), rnd.uniform(6, 94), 1.5) for _ in range(6)), fill="#4a4254"))
-    return picture("climb_wall", 60, 100, L)
+    return picture("climb_wall", 60, 100, L, bleed="all")
 
 
 def stop_wall():
     L = [layer(("rect", [0, 0, 30, 100]), radius=3, fill=vgrad(0, 100, [(0, "#2a2430"), (1, "#141116")]), rim="#9f92b4", rim_offset=(1.5, 2.5)),
          layer("M0,25 L30,25 M0,50 L30,50 M0,75 L30,75 M15,0 L15,25 M15,50 L15,75", stroke=alpha("#09080b", 0.9), stroke_width=1.5)]
-    return picture("stop_wall", 30, 100, L)
+    return picture("stop_wall", 30, 100, L, bleed="all")
 
 
 def pit_spikes():
     d = " ".join(poly([(x, 40), (x + 5, 4 + (x * 7) % 9), (x + 10, 40)]) for x in range(0, 100, 10))
     L = [layer(d, fill=vgrad(4, 40, [(0, "#b0a8b8"), (0.25, "#4a4550"), (1, "#18161b")])),
          layer(("rect", [0, 34, 100, 6]), fill="#0c0b0e")]
-    return picture("pit_spikes", 100, 40, L, pivot=(0.5, 0.0))
+    return picture("pit_spikes", 100, 40, L, pivot=(0.5, 0.0), bleed=["left", "right", "bottom"])
 
 
 # The figure as the template builds it: (name, parent, joint in the parent's pixels with y up, picture,

@@ -527,4 +527,5 @@ def bg5():
 
 
 def all():
-    return [bg0(), bg1(), bg2(), bg3(), bg4(), bg5()]
+    # Full-screen backdrops: drawn edge to edge on purpose.
+    return [dict(p, bleed="all") for p in (bg0(), bg1(), bg2(), bg3(), bg4(), bg5())]

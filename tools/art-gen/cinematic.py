@@ -23,7 +23,7 @@ from assassin import BONES, FACE_AT, RIG, AMBER, HOOD_RIM, RIM, SKIN  # noqa: E4
 from machine import tr  # noqa: E402
 from assassin_content import ALL_ROT, HIP, PATH, REST, U, r  # noqa: E402
 from draw import Path, person  # noqa: E402
-from shapes import (Ridge, alpha, bump, circle_path, cloud, combine, glow, house, layer, linear, mix, n, picture, pine,
+from shapes import (Ridge, alpha, bump, circle_path, cloud, combine, glow, grow, house, layer, linear, mix, n, picture, pine,
                     plateau, poly, radial, stars, tower, vgrad, write)  # noqa: E402
 
 # where GK's AcZone stands in the menu (world units), and the menu camera: 108 canvas units a world unit
@@ -125,7 +125,7 @@ def night_backdrop():
     L.append(layer(road.path(BH), fill="#191d33"))
     L.append(layer(Ridge(907, 905, [(700, 8)], x0=-40, x1=BW + 40).path(BH), fill="#070a15"))
     L.append(layer(("rect", [0, 560, BW, 260]), fill=vgrad(560, 820, [(0, alpha("#6a7bb0", 0)), (0.7, alpha("#6a7bb0", 0.12)), (1, alpha("#6a7bb0", 0))])))
-    return picture("cine_night", BW, BH, L)
+    return picture("cine_night", BW, BH, L, bleed="all")
 
 
 def rooftop():
@@ -146,7 +146,7 @@ def rooftop():
             tiles.append(f"M{x},{y - 46} Q{x + 30},{y - 38} {x + 60},{y - 46}")
     L.append(layer(" ".join(tiles), stroke=alpha("#2a3358", 0.8), stroke_width=2))
     L.append(layer(" ".join(circle_path(rnd.uniform(300, 700), rnd.uniform(0, 60), rnd.uniform(1, 2)) for _ in range(6)), fill=alpha("#8090c0", 0.0)))
-    return picture("cine_rooftop", W, H, L, pivot=(0.0, 0.0))
+    return grow(picture("cine_rooftop", W, H, L, pivot=(0.0, 0.0)), right=3, bottom=2, left=13)
 
 
 def cliff():
@@ -154,7 +154,8 @@ def cliff():
     P = Path().blob([(0, 380), (30, 160), (90, 90), (200, 60), (330, 70), (450, 40), (540, 90), (560, 380)])
     L = [layer(str(P), fill="#0c1022", rim="#5566a0", rim_offset=(1.5, 3)),
          layer("M120,130 L170,200 L150,260 M320,110 L360,190 M440,90 L470,160", stroke=alpha("#04060d", 0.8), stroke_width=3)]
-    return picture("cine_cliff", W, H, L, pivot=(0.5, 1 - 62 / H))
+    # The rock runs on below and beside its box; a box too tight showed a straight cut down its left side.
+    return grow(picture("cine_cliff", W, H, L, pivot=(0.5, 1 - 62 / H)), right=41, bottom=34, left=38)
 
 
 def boss_body():
@@ -170,7 +171,7 @@ def boss_body():
          layer("M113,39 l9,-2 l-1,3 l-8,1Z", fill="#ff4a3a"),
          layer(("ellipse", [117, 39, 10, 5]), fill=alpha("#ff4a3a", 0.5), blur=3),
          layer(poly([(62, 160), (140, 156), (141, 166), (62, 170)]), fill="#6a1a22")]
-    return picture("cine_boss", W, H, L, pivot=(0.5, 1 - 270 / H))
+    return grow(picture("cine_boss", W, H, L, pivot=(0.5, 1 - 270 / H)), top=8, left=4)
 
 
 BOSS_SHOULDER = (100 + 1.15 * 250 / 8.0, 270 - 6.35 * 250 / 8.0)  # the front shoulder in the body picture
@@ -202,7 +203,7 @@ def soldier(kind):
         L.append(layer(("circle", [tx, ty - 8, 26]), fill=radial(tx, ty - 8, 26, [(0, alpha("#ffb547", 0.7)), (1, alpha("#ff7a2a", 0))])))
         L.append(layer(f"M{n(tx - 6)},{n(ty)} C{n(tx - 8)},{n(ty - 12)} {n(tx)},{n(ty - 16)} {n(tx + 1)},{n(ty - 26)} "
                        f"C{n(tx + 6)},{n(ty - 14)} {n(tx + 8)},{n(ty - 8)} {n(tx + 6)},{n(ty)}Z", fill="#ffcf6a"))
-    return picture("cine_" + kind + "man", W, H, L, pivot=(round(40 / W, 4), round(1 - 182 / H, 4)))
+    return grow(picture("cine_" + kind + "man", W, H, L, pivot=(round(40 / W, 4), round(1 - 182 / H, 4))), top=23, right=6)
 
 
 def fire():
@@ -211,7 +212,7 @@ def fire():
          layer("M60,200 C50,160 80,140 78,100 C96,130 98,90 104,60 C118,100 140,120 128,150 C146,140 150,170 140,200Z", fill="#ff7a2a"),
          layer("M80,200 C76,170 92,160 94,130 C106,150 118,160 112,200Z", fill="#ffd36a"),
          layer(("ellipse", [100, 60, 40, 50]), fill=alpha("#3a3038", 0.35), blur=8)]
-    return picture("cine_fire", W, H, L, pivot=(0.5, 1 - 200 / H))
+    return grow(picture("cine_fire", W, H, L, pivot=(0.5, 1 - 200 / H)), top=6, bottom=2)
 
 
 # ---------------------------------------------------------------- scene 2: dawn over the hills
@@ -243,12 +244,13 @@ def dawn_backdrop():
     L.append(layer(" ".join(pine(x, near.at(x) + 6, h, h * 0.34, rnd) for x, h in
                             [(80, 140), (160, 110), (230, 160), (520, 90), (1820, 150), (1900, 120), (1960, 170)]), fill="#15161c"))
     L.append(layer(("rect", [0, 640, BW, 260]), fill=vgrad(640, 900, [(0, alpha("#ffd8b0", 0)), (0.7, alpha("#ffd8b0", 0.18)), (1, alpha("#ffd8b0", 0))])))
-    return picture("cine_dawn", BW, BH, L)
+    return picture("cine_dawn", BW, BH, L, bleed="all")
 
 
 def dawn_cloud():
     rnd = random.Random(931)
-    return picture("cine_cloud", 700, 160, [layer(cloud(350, 120, 660, 110, rnd, 7), fill=alpha("#ffe2c8", 0.3))], pivot=(0.5, 0.5))
+    # The puffs rise well above the base line: the box leaves them room, or their tops come out flat.
+    return grow(picture("cine_cloud", 700, 160, [layer(cloud(350, 120, 660, 110, rnd, 7), fill=alpha("#ffe2c8", 0.3))], pivot=(0.5, 0.5)), top=28)
 
 
 def helicopter():

@@ -141,4 +141,5 @@ def ground(i):
 
 
 def all():
-    return [ground(i) for i in range(6)]
+    # Strips laid side by side under the backdrop, whose top row is the ground line a character walks on.
+    return [dict(ground(i), bleed="all") for i in range(6)]

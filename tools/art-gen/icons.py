@@ -6,7 +6,7 @@ the red badge carry their own colours. Strokes are round-capped and heavy enough
 import math
 
 from draw import Path, arc_band, gear_points, star_points
-from shapes import alpha, layer, linear, n, picture, radial, vgrad
+from shapes import alpha, layer, linear, n, picture, radial, shrink, vgrad
 from stagebar import cup
 
 WHITE = "#ffffff"
@@ -91,7 +91,7 @@ def medal_best():
     L.append(layer(str(arc_band(48, 58, 34, 2.4, 30, 150)), fill="#3e7a30"))
     L.append(layer(str(wreath), fill=linear(0, 20, 0, 96, [(0, "#9ed060"), (1, "#3e8a30")]), stroke=alpha("#1e4a18", 0.6), stroke_width=1))
     L += medal_disc(48, 56, 28, 17)
-    return icon("icon_medal_best", L)
+    return shrink(icon("icon_medal_best", L), 0.95)
 
 
 def trophy():
@@ -208,7 +208,10 @@ def all():
     return [
         lock(), play(), done(), medal(), medal_best(), trophy(), gear(), knife(), star(), info(),
         arrow("icon_arrow_left", False), arrow("icon_arrow_right", True), close(), people(),
-        picture("ui_circle", 48, 48, [layer(("circle", [24, 24, 23.5]), fill=WHITE)]),
-        picture("ui_circle_ring", 48, 48, [layer(("circle", [24, 24, 21]), stroke=WHITE, stroke_width=5)]),
-        tick_marker(), button(), panel(), frame(), badge(),
+        picture("ui_circle", 48, 48, [layer(("circle", [24, 24, 22.5]), fill=WHITE)]),
+        picture("ui_circle_ring", 48, 48, [layer(("circle", [24, 24, 20]), stroke=WHITE, stroke_width=5)]),
+        tick_marker(),
+        # stretched to their rectangles edge to edge
+        dict(button(), bleed="all"), dict(panel(), bleed="all"), dict(frame(), bleed="all"),
+        badge(),
     ]

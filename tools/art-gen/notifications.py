@@ -16,7 +16,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from draw import Path, star_points  # noqa: E402
 from icons import laurel, medal_disc, ribbon  # noqa: E402
-from shapes import alpha, glow, layer, linear, mix, n, picture, radial, vgrad, write  # noqa: E402
+from shapes import alpha, glow, grow, layer, linear, mix, n, picture, radial, shrink, vgrad, write  # noqa: E402
 from stagebar import cup  # noqa: E402
 
 BONE = "#f3ece0"
@@ -125,18 +125,18 @@ EMBER = "#e0583a"
 
 def save_warning_panel():
     """The cannot-save warning: the toasts' flat rounded panel, long and low to sit along the top edge, with an
-    ember accent and an exclamation mark instead of the gold."""
+    ember accent and an exclamation mark instead of the gold. Its shadow's blur needs the margin round the plate."""
     w, h, r = 760, 116, 22
-    body = Path().rrect(8, 6, w - 16, h - 22, r)
+    body = Path().rrect(16, 6, w - 32, h - 22, r)
     L = [
-        layer(str(Path().rrect(8, 11, w - 16, h - 22, r)), fill=alpha("#000000", 0.45), blur=5),
+        layer(str(Path().rrect(16, 11, w - 32, h - 22, r)), fill=alpha("#000000", 0.45), blur=5),
         layer(str(body), fill=vgrad(6, h - 16, [(0, "#2b2330"), (1, "#120e16")])),
         layer(str(body), rim=alpha("#d8a090", 0.45), rim_offset=[0, 2.5]),
-        layer(str(Path().rrect(8, 6, 22, h - 22, 11)), fill=vgrad(6, h - 16, [(0, "#ffa27a"), (0.5, EMBER), (1, "#7a220e")])),
-        layer(str(Path().rrect(15, 13, w - 30, h - 36, r - 7)), stroke=alpha(BONE, 0.16), stroke_width=1.6),
-        layer(("circle", [80, 53, 28]), fill=EMBER),
-        layer(str(Path().rrect(75.75, 34, 8.5, 25, 4.25)), fill=INK),
-        layer(("circle", [80, 68, 4.6]), fill=INK),
+        layer(str(Path().rrect(16, 6, 22, h - 22, 11)), fill=vgrad(6, h - 16, [(0, "#ffa27a"), (0.5, EMBER), (1, "#7a220e")])),
+        layer(str(Path().rrect(23, 13, w - 46, h - 36, r - 7)), stroke=alpha(BONE, 0.16), stroke_width=1.6),
+        layer(("circle", [88, 53, 28]), fill=EMBER),
+        layer(str(Path().rrect(83.75, 34, 8.5, 25, 4.25)), fill=INK),
+        layer(("circle", [88, 68, 4.6]), fill=INK),
     ]
     return picture("notf_save_warning", w, h, L)
 
@@ -562,11 +562,25 @@ def write_content(root):
     dump(os.path.join(a, "KnifeEffectSlash.json"), knife_effect_machine())
 
 
+# Shadows, glows and ribbon tails that would reach past their boxes: interface pieces drawn into fixed
+# rectangles are drawn a little smaller inside them; sprites get room around them instead.
+ROOM = {
+    "notf_badge": lambda p: shrink(p, 0.95),
+    "notf_round": lambda p: shrink(p, 0.95),
+    "notf_banner": lambda p: shrink(p, 0.98, 0.9),
+    "notf_toast": lambda p: shrink(p, 0.975, 0.86),
+    "fx_slash": lambda p: grow(p, top=12, bottom=12),
+    "fx_streak": lambda p: grow(p, right=3),
+}
+
+
 def all():
-    return ([combo_ribbon(k) for k in (2, 3, 4, 5)] +
-            [burst(), badge(), toast(), cleared_banner(), round_badge(), tick(), cross(), stripe(),
-             big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark(),
-             save_warning_panel()])
+    pictures = ([combo_ribbon(k) for k in (2, 3, 4, 5)] +
+                [burst(), badge(), toast(), cleared_banner(), round_badge(), tick(), cross(), stripe(),
+                 big_medal("notf_medal", False), big_medal("notf_medal_final", True), gold_cup(), rays(), slash(), spark(),
+                 save_warning_panel()])
+    return [ROOM[p["name"]](p) if p["name"] in ROOM else (shrink(p, 0.99, 1) if p["name"].startswith("notf_combo") else p)
+            for p in pictures]
 
 
 if __name__ == "__main__":

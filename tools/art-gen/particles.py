@@ -18,7 +18,8 @@ C = SIZE / 2
 def soft_dot():
     """Bright middle fading to nothing at the rim: smoke, dust, glow."""
     stops = [(0, "#ffffffff"), (0.35, "#ffffffc8"), (0.7, "#ffffff50"), (1, "#ffffff00")]
-    return picture("particle_dot", SIZE, SIZE, [layer(("circle", [C, C, C]), fill=radial(C, C, C, stops))], ppu=SIZE)
+    # One pixel in from the box, so the fading rim never meets the edge.
+    return picture("particle_dot", SIZE, SIZE, [layer(("circle", [C, C, C - 1]), fill=radial(C, C, C - 1, stops))], ppu=SIZE)
 
 
 def drop():

@@ -334,11 +334,52 @@ def layer(shape, **kw):
     return d
 
 
-def picture(name, w, h, layers, pivot=(0.5, 0.5), ppu=None):
+def picture(name, w, h, layers, pivot=(0.5, 0.5), ppu=None, bleed=None):
+    """bleed: "all" or the sides the art runs off on purpose (backdrops, tiles, strips, stretched panels).
+    On every other side no shape may reach the edge: tests/ArtTests checks it by drawing each picture."""
     p = {"name": name, "width": w, "height": h, "pivot": list(pivot)}
     if ppu:
         p["ppu"] = ppu
+    if bleed:
+        p["bleed"] = bleed
     p["layers"] = layers
+    return p
+
+
+def grow(p, top=0, right=0, bottom=0, left=0):
+    """Makes room round a picture whose shapes reach past its box. Nothing moves, on the picture or in
+    the world: the layers shift with the box and the pivot keeps its point of the art."""
+    w, h = p["width"], p["height"]
+    nw, nh = w + left + right, h + top + bottom
+    px, py = p.get("pivot", [0.5, 0.5])
+    p["width"], p["height"] = nw, nh
+    # The pivot counts from the bottom-left.
+    p["pivot"] = [round((px * w + left) / nw, 5), round((py * h + bottom) / nh, 5)]
+    if left or top:
+        for l in p["layers"]:
+            t = l.setdefault("transform", {})
+            tx, ty = t.get("translate", [0, 0])
+            # Translation comes last, so adding to it moves the whole layer, gradients and all.
+            t["translate"] = [n(tx + left), n(ty + top)]
+    return p
+
+
+def shrink(p, k, ky=None):
+    """Scales a picture's art about its middle by k (< 1; ky across if given) inside the same box: for
+    interface pieces drawn into a fixed rectangle, whose glow or shadow would otherwise run off the edge."""
+    kx, ky = k, k if ky is None else ky
+    cx, cy = p["width"] / 2, p["height"] / 2
+    for l in p["layers"]:
+        t = l.setdefault("transform", {})
+        tx, ty = t.get("translate", [0, 0])
+        sx, sy = (t.get("scale", 1),) * 2 if not isinstance(t.get("scale", 1), list) else t["scale"]
+        # T(c) S(k) T(-c) T(t) R S = T(c(1-k) + k t) R S(k s): only a uniform scale passes a rotation.
+        assert kx == ky or "rotate" not in t, p["name"]
+        t["translate"] = [round(cx * (1 - kx) + kx * tx, 2), round(cy * (1 - ky) + ky * ty, 2)]
+        t["scale"] = [round(kx * sx, 5), round(ky * sy, 5)]
+        if isinstance(t.get("rotate"), list):
+            a, rx, ry = t["rotate"]
+            t["rotate"] = [a, round(kx * rx, 2), round(kx * ry, 2)]
     return p
 
 

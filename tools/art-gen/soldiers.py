@@ -17,7 +17,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import RIG  # noqa: E402
 from draw import Path  # noqa: E402
-from shapes import alpha, layer, linear, mix, n, picture, poly, radial, write  # noqa: E402
+from shapes import alpha, grow, layer, linear, mix, n, picture, poly, radial, write  # noqa: E402
 
 SKIN = "#15131a"
 SKIN_FAR = "#24212c"
@@ -86,7 +86,7 @@ def boot_picture(name, colour, cuff):
     L = [layer(str(P), fill=colour, rim=RIM, rim_offset=RIM_OFF),
          layer(("rect", [2, 0, 12, 4]), radius=1.5, fill=cuff),
          layer("M2.5,11.5 L27.5,11.5", stroke=alpha("#000000", 0.6), stroke_width=1.8)]
-    return picture(name, W, H, L, pivot=(round(8 / W, 4), round(1 - 4 / H, 4)))
+    return grow(picture(name, W, H, L, pivot=(round(8 / W, 4), round(1 - 4 / H, 4))), top=3, left=2, right=2)
 
 
 def torso_picture(kind):
@@ -217,7 +217,7 @@ def mouth_picture(kind):
         L = [layer("M4,6 L10.5,9.5 M19,5 L13,9.5", stroke="#e0574a", stroke_width=1.8),
              layer("M5,19 Q10,14.5 15,18.5 Q10,24.5 5,19Z", fill="#5a0d16", stroke=mix(EYE, "#000000", 0.3), stroke_width=0.9),
              layer("M6.5,18 L13.5,17.5", stroke=EYE, stroke_width=1.3)]
-        return picture("soldier_mouth_angry", W, H, L, pivot=(0.5, round(1 - 19 / H, 4)))
+        return grow(picture("soldier_mouth_angry", W, H, L, pivot=(0.5, round(1 - 19 / H, 4))), right=2)
     L = [layer(("ellipse", [7, 4.5, 2.6, 2.4]), fill="#22080d", stroke=mix(EYE, "#000000", 0.35), stroke_width=0.9)]
     return picture("soldier_mouth_dead", 14, 9, L)
 
@@ -234,7 +234,7 @@ def spear_picture():
          layer(f"M168,{gy - 4.5} L186,{gy - 0.3}", stroke="#ffffff", stroke_width=0.8, opacity=0.8),
          layer(("rect", [161, gy - 3.5, 6, 7]), radius=1.5, fill="#8a6a36"),
          layer(f"M158,{gy} l-4,7 m4,-7 l-1,8", stroke="#a3312c", stroke_width=1.6)]
-    return picture("soldier_spear", W, H, L, pivot=(round(gx / W, 4), round(1 - gy / H, 4)))
+    return grow(picture("soldier_spear", W, H, L, pivot=(round(gx / W, 4), round(1 - gy / H, 4))), left=2)
 
 
 def axe_picture():
@@ -306,7 +306,7 @@ def blood_pool(name, seed, w, h):
     L = [layer(splat(rnd, w / 2, h / 2, w * 0.33, h * 0.3, 9), fill="#e9e3e3"),
          layer(splat(rnd, w / 2 - 2, h / 2 - 1, w * 0.2, h * 0.17, 0), fill="#ffffff"),
          layer(("ellipse", [w * 0.42, h * 0.42, w * 0.07, h * 0.05]), fill=alpha("#ffffff", 0.9))]
-    return picture(name, w, h, L)
+    return grow(picture(name, w, h, L), 4, 10, 4, 10)
 
 
 def drop_picture():
@@ -336,7 +336,7 @@ def bullet_picture():
     L = [layer(("rect", [0, 2.5, 34, 3]), radius=1.5, fill=linear(0, 0, 34, 0, [(0, alpha("#ffd27a", 0)), (1, alpha("#ffe8a8", 0.9))])),
          layer(("ellipse", [34, 4, 5, 2.4]), fill="#fff6d8"),
          layer(("ellipse", [34, 4, 8, 4]), fill=radial(34, 4, 8, [(0, alpha("#ffcf6a", 0.6)), (1, alpha("#ffcf6a", 0))]))]
-    return picture("soldier_bullet", W, H, L, pivot=(round(34 / W, 4), 0.5))
+    return grow(picture("soldier_bullet", W, H, L, pivot=(round(34 / W, 4), 0.5)), 2, 4, 2, 2)
 
 
 def smoke_picture():

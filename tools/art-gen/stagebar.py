@@ -1155,6 +1155,8 @@ def _arch(cx, cy, r, w, a0, a1, steps=20):
 
 
 def all():
-    return [chapter0(), chapter1(), chapter2(), chapter3(), chapter4(), chapter5(), chapter6(),
-            chapter7(), chapter8(), chapter9(), chapter10(), chapter11(), chapter12(),
-            chapter13(), chapter14(), chapter15(), chapter16(), chapter17(), chapter18()]
+    # Each card is a scene drawn to its edges; the frame covers its rim.
+    cards = [chapter0(), chapter1(), chapter2(), chapter3(), chapter4(), chapter5(), chapter6(),
+             chapter7(), chapter8(), chapter9(), chapter10(), chapter11(), chapter12(),
+             chapter13(), chapter14(), chapter15(), chapter16(), chapter17(), chapter18()]
+    return [dict(p, bleed="all") for p in cards]

@@ -180,7 +180,7 @@ def loading_bg():
     L.append(layer(" ".join(parts), fill="#04050a", rim=alpha("#7080b0", 0.8), rim_offset=(0, 2.5)))
     # the vignette keeps the eye on the middle, where the emblem and the bar sit
     L.append(layer(("rect", [0, 0, W, H]), fill=radial(960, 520, 1150, [(0, alpha("#000000", 0)), (0.5, alpha("#000000", 0)), (0.8, alpha("#000000", 0.35)), (1, alpha("#000000", 0.75))])))
-    return picture("loading_bg", W, H, L)
+    return picture("loading_bg", W, H, L, bleed="all")
 
 
 # ------------------------------------------------------------------ the transition doors
@@ -231,7 +231,7 @@ def door_layers():
 
 
 def gecis_left():
-    return picture("gecis_left", 1000, 1080, door_layers())
+    return picture("gecis_left", 1000, 1080, door_layers(), bleed="all")
 
 
 def gecis_right():
@@ -240,7 +240,7 @@ def gecis_right():
         l = dict(l)
         l["transform"] = {"translate": [1000, 0], "scale": [-1, 1]}
         mirrored.append(l)
-    return picture("gecis_right", 1000, 1080, mirrored)
+    return picture("gecis_right", 1000, 1080, mirrored, bleed="all")
 
 
 # ------------------------------------------------------------------ utility
@@ -260,7 +260,7 @@ def all():
     return [
         loading_bg(), loading_emblem(), loading_spinner(),
         gecis_left(), gecis_right(), gecis_emblem(),
-        picture("white", 16, 16, [layer(("rect", [0, 0, 16, 16]), fill="#ffffff")]),
-        picture("panel_round", 200, 120, [layer(("rect", [0, 0, 200, 120]), radius=24, fill="#ffffff")]),
+        picture("white", 16, 16, [layer(("rect", [0, 0, 16, 16]), fill="#ffffff")], bleed="all"),
+        picture("panel_round", 200, 120, [layer(("rect", [0, 0, 200, 120]), radius=24, fill="#ffffff")], bleed="all"),
         block_stone(),
     ]

@@ -1,0 +1,163 @@
+using Quietblade.Platform;
+using Quietblade.Scripts;
+
+namespace Quietblade.Tests.Engine;
+
+/// <summary>
+/// Faults planted one at a time in a copy of the real content folder: each is refused at load with one
+/// line naming the file it is in and the place inside it.
+/// </summary>
+public sealed class ContentFaultTests
+{
+    static string CopyOfContent()
+    {
+        var from = Path.Combine(Game.GameFixture.SolutionFolder, "content");
+        var to = Path.Combine(TestFolders.New("qb-content"), "content");
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+        return to;
+    }
+
+    static void Patch(string content, string file, string from, string to)
+    {
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+    }
+
+    static ContentException Refused(string content) =>
+        Assert.Throws<ContentException>(() => ContentLibrary.Load(content, new[] { typeof(GK).Assembly }));
+
+    static void AssertNames(ContentException e, string fileAndPlace, string says)
+    {
+        Assert.StartsWith(fileAndPlace + ": ", e.Message);
+        Assert.Contains(says, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void The_real_content_loads_with_its_translation_table()
+    {
+        var lib = ContentLibrary.Load(CopyOfContent(), new[] { typeof(GK).Assembly });
+        Assert.NotNull(lib.GetData<TranslationTable>());
+    }
+
+    [Theory]
+    // A value of the wrong kind where a name is expected.
+    [InlineData("templates/stages/Stage3.json", "\"template\": \"Spearer\"", "\"template\": 42",
+        "content/templates/stages/Stage3.json: children[12].template", "expected a string, found 42")]
+    [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\", \"NotoSansArabic-Bold.ttf\"", "\"display\": [\"NotoSans-Bold.ttf\", 7",
+        "content/fonts/fonts.json: fonts.display[1]", "expected a string, found 7")]
+    [InlineData("project.json", "\"Background\", \"Ground\", \"Default\", \"Argen\"", "\"Background\", \"Ground\", \"Default\", 3",
+        "content/project.json: sortingLayers[3]", "expected a string, found 3")]
+    // A fault in a template built on the way from another names its own file, not the one that uses it.
+    [InlineData("templates/enemies/Blood.json", "\"hiz\": 0.8", "\"hiz\": \"fast\"",
+        "content/templates/enemies/Blood.json: components[0](KivilcimEffect).hiz", "expected a number")]
+    [InlineData("templates/enemies/Blood.json", "\"name\": \"Blood0\",", "\"name\": \"Blood0\", \"tag\": 5,",
+        "content/templates/enemies/Blood.json: children[0].tag", "expected a string, found 5")]
+    // Numbers that are not finite, or far beyond any real value.
+    [InlineData("templates/effects/KnifeEffect3.json", "0.78,", "1e39,",
+        "content/templates/effects/KnifeEffect3.json: children[1].scale[0]", "out of range")]
+    [InlineData("templates/enemies/Blood.json", "\"hiz\": 0.8", "\"hiz\": -1e30",
+        "content/templates/enemies/Blood.json: components[0](KivilcimEffect).hiz", "out of range")]
+    [InlineData("sounds/effects.json", "\"tremolo\": [38, 0.95]", "\"tremolo\": [1e39, 0.95]",
+        "content/sounds/effects.json: sounds[6].voices[3].tremolo[0]", "out of range")]
+    // The translation table is judged whole at load.
+    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": {\"Turkish\": [[\"Play\", \"Oyna\"], [\"Back\"]]}}",
+        "content/data/translations.json: languages.Turkish[1]", "expected [")]
+    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": {\"Turkish\": [[\"Play\", 5]]}}",
+        "content/data/translations.json: languages.Turkish[0][1]", "expected a string")]
+    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": [\"Turkish\"]}",
+        "content/data/translations.json: languages", "expected an object")]
+    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"langs\": {}}",
+        "content/data/translations.json: langs", "unknown key")]
+    // Font paths never leave the content folder.
+    [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"../../../../etc/passwd\"",
+        "content/fonts/fonts.json: fonts.display[0]", "leads out of the content folder")]
+    [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"../project.json\"",
+        "content/fonts/fonts.json: fonts.display[0]", "not a TrueType or OpenType font")]
+    [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"/etc/passwd\"",
+        "content/fonts/fonts.json: fonts.display[0]", "absolute path")]
+    public void A_planted_fault_is_refused_naming_its_file_and_place(string file, string from, string to, string fileAndPlace, string says)
+    {
+        var content = CopyOfContent();
+        Patch(content, file, from, to);
+        AssertNames(Refused(content), fileAndPlace, says);
+    }
+
+    [Theory]
+    [InlineData(0, "is too short to be a font")]
+    [InlineData(11, "is too short to be a font")]
+    [InlineData(5000, "is not a TrueType or OpenType font")]
+    public void An_empty_or_junk_font_file_is_refused_at_load(int bytes, string says)
+    {
+        var content = CopyOfContent();
+        var junk = new byte[bytes];
+        new Random(bytes).NextBytes(junk);
+        File.WriteAllBytes(Path.Combine(content, "fonts", "NotoSansThai-Bold.ttf"), junk);
+        AssertNames(Refused(content), "content/fonts/fonts.json: fonts.display[3]", "'NotoSansThai-Bold.ttf' " + says);
+    }
+
+    [Fact]
+    public void A_font_cut_short_is_refused_at_load()
+    {
+        var content = CopyOfContent();
+        var path = Path.Combine(content, "fonts", "NotoSans-Bold.ttf");
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        AssertNames(Refused(content), "content/fonts/fonts.json: fonts.display[0]", "cut short");
+    }
+
+    [Theory]
+    [InlineData("fonts/NotoSans-Bold.ttf", "content/fonts/fonts.json: fonts.display[0]")]
+    [InlineData("templates/enemies/Blood.json", "content/templates/enemies/Blood.json")]
+    [InlineData("anim", "content/anim/")]
+    public void A_link_that_leads_out_of_the_content_folder_is_refused(string planted, string fileAndPlace)
+    {
+        var content = CopyOfContent();
+        var outside = TestFolders.New("qb-outside");
+        var link = Path.Combine(content, planted);
+        if (Directory.Exists(link))
+        {
+            Directory.Move(link, Path.Combine(outside, "moved"));
+            Directory.CreateSymbolicLink(link, Path.Combine(outside, "moved"));
+        }
+        else
+        {
+            var target = Path.Combine(outside, Path.GetFileName(planted));
+            File.Move(link, target);
+            File.CreateSymbolicLink(link, target);
+        }
+        var e = Refused(content);
+        Assert.StartsWith(fileAndPlace, e.Message);
+        Assert.Contains("link out of the content folder", e.Message);
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_content_folder_is_followed()
+    {
+        var content = CopyOfContent();
+        var fonts = Path.Combine(content, "fonts");
+        File.CreateSymbolicLink(Path.Combine(fonts, "Same.ttf"), Path.Combine(fonts, "NotoSans-Bold.ttf"));
+        Patch(content, "fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"Same.ttf\"");
+        var lib = ContentLibrary.Load(content, new[] { typeof(GK).Assembly });
+        Assert.Equal("Same.ttf", lib.Fonts.Files("display")[0]);
+    }
+
+    [Fact]
+    public void The_game_stops_at_load_with_one_line_and_exit_1()
+    {
+        var content = CopyOfContent();
+        Patch(content, "fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"../../../../etc/passwd\"");
+        var settings = Path.Combine(Path.GetDirectoryName(content), "s.json");
+        var r = AppProcess.Run(new[] { "--headless", "--frames", "5", "--settings", settings }, new() { ["QUIETBLADE_CONTENT"] = content });
+        Assert.Equal(1, r.Code);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: content/fonts/fonts.json: fonts.display[0]: ", line);
+        Assert.False(File.Exists(settings));
+    }
+}
