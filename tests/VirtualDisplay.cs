@@ -26,16 +26,17 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Why no Xvfb of a test's own can be started here, or null when one can.</summary>
     public static string NoXvfb() => FindOnPath("Xvfb") == null ? NoneHere : null;
 
-    public VirtualDisplay()
+    /// <param name="ownServer">always start an Xvfb, even where DISPLAY is set: for tests that send input into it</param>
+    public VirtualDisplay(bool ownServer = false)
     {
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own))
+        var desktop = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!ownServer && !string.IsNullOrEmpty(desktop))
         {
-            Display = own;
+            Display = desktop;
             return;
         }
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(NoneHere);
-        for (int n = 90; n < 140; n++)
+        for (int n = 90; n < 200; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -53,7 +54,7 @@ public sealed class VirtualDisplay : IDisposable
             }
             if (!p.HasExited) p.Kill();
         }
-        throw new InvalidOperationException("could not start Xvfb on any display :90..:139");
+        throw new InvalidOperationException("could not start Xvfb on any display :90..:199");
     }
 
     internal static string FindOnPath(string name)

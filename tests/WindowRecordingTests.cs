@@ -82,33 +82,8 @@ public class WindowRecordingTests
     /// <summary>An Xvfb of the test's own, and random keys and clicks sent into it through XTest.</summary>
     sealed class PrivateDisplay : IDisposable
     {
-        readonly Process xvfb;
-        public readonly string Display;
-
-        public PrivateDisplay()
-        {
-            var exe = VirtualDisplay.FindOnPath("Xvfb")
-                ?? throw new InvalidOperationException("this test needs Xvfb (apt-get install xvfb xauth libgl1-mesa-dri)");
-            for (int n = 140; n < 200; n++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                var p = Process.Start(psi)!;
-                p.BeginErrorReadLine();
-                p.BeginOutputReadLine();
-                var sw = Stopwatch.StartNew();
-                while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    xvfb = p;
-                    Display = $":{n}";
-                    return;
-                }
-                if (!p.HasExited) p.Kill();
-            }
-            throw new InvalidOperationException("could not start Xvfb on any display :140..:199");
-        }
+        readonly VirtualDisplay xvfb = new(ownServer: true);
+        public string Display => xvfb.Display;
 
         // Keys the game listens to; X keysyms.
         static readonly uint[] Keysyms = { 0xff51, 0xff52, 0xff53, 0xff54, 'a', 'd', 'w', 's', 'q', ' ', 0xff1b };
@@ -178,15 +153,7 @@ public class WindowRecordingTests
             return sent;
         }
 
-        public void Dispose()
-        {
-            if (!xvfb.HasExited)
-            {
-                xvfb.Kill();
-                xvfb.WaitForExit(5000);
-            }
-            xvfb.Dispose();
-        }
+        public void Dispose() => xvfb.Dispose();
 
         [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
         [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
