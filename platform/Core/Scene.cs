@@ -2,29 +2,12 @@ using System.Numerics;
 
 namespace Quietblade.Platform;
 
-/// <summary>Where templates and scene contents come from (the content loader, or a test).</summary>
-public interface ITemplateSource
-{
-    GameObject GetTemplate(string name);
-    /// <summary>The root objects of a scene, used as templates; null when no such scene exists.</summary>
-    IReadOnlyList<GameObject> GetSceneRoots(string sceneName);
-}
-
-/// <summary>The physics world as the frame loop sees it; the physics layer plugs in here.</summary>
-public interface IPhysicsStepper
-{
-    void Step(float dt);
-    /// <summary>Reports the contacts gathered during the last step to the components.</summary>
-    void DeliverContacts();
-    void OnActivationChanged(GameObject root, bool active);
-    void OnDestroyed(GameObject obj);
-}
-
 /// <summary>
-/// The scene runner: holds the objects and runs one frame in a fixed order: physics steps due
-/// (FixedUpdate, world step, contacts), Update, timed sequences, deferred destruction, settings flush.
+/// The scene runner: holds the objects and runs one frame in a fixed order (see <see cref="Frame"/>).
+/// Look-ups are in Scene.Queries.cs, waking, starting, updating and destruction in Scene.Lifecycle.cs,
+/// timed sequences in Scene.Sequences.cs.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     internal readonly List<GameObject> roots = new();
     internal readonly Clock clock = new();
@@ -37,8 +20,6 @@ public sealed class Scene
     readonly List<Component> updaters = new();
     readonly List<Component> fixedUpdaters = new();
     readonly List<Component> pendingStart = new();
-    readonly List<SequenceRunner> sequences = new();
-    readonly Stack<SequenceRunner> runnerPool = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(GameObject obj, double at)> delayedDestroys = new();
@@ -67,14 +48,43 @@ public sealed class Scene
     public IPhysicsStepper Physics { get; set; }
     public IReadOnlyList<GameObject> Roots => roots;
     public string ActiveSceneName { get; private set; }
-    public int RunningSequences => sequences.Count;
 
     /// <summary>Services that the app or tests hang on the scene (audio, UI routing ...), by type.</summary>
     readonly Dictionary<Type, object> services = new();
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>Runs one frame of dt unscaled seconds.</summary>
+    /// <summary>
+    /// Runs one frame of dt unscaled seconds. The order, which scripts may rely on:
+    /// <list type="number">
+    /// <item>Start pass: every enabled component woken (or first enabled) since the last pass gets Start,
+    /// in that order. Objects a Start creates wait for the next pass.</item>
+    /// <item>The physics steps due (0.02 s of scaled time each; none while paused). Each step runs
+    /// FixedUpdate, then the world step, then delivers that step's contacts (see below).</item>
+    /// <item>A second start pass, so that whatever the steps created starts before its first Update.</item>
+    /// <item>Update, in the order the components started (not the order they were created or sit in the
+    /// tree). A component that starts later updates later, so a value another component works out in
+    /// its own Update may be a frame old when read by one that updates first.</item>
+    /// <item>Timed sequences resume: those whose wait is over, never in the frame they yielded in.</item>
+    /// <item>Destruction: delayed destroys that are due, then destroyed components, then destroyed
+    /// objects with their children (OnDisable, OnDestroy, their sequences end).</item>
+    /// <item>A scene asked for with <see cref="LoadScene"/> replaces every object.</item>
+    /// <item>Stored settings are written; the pressed and released marks of the keys are cleared.</item>
+    /// </list>
+    /// Creating an object (CreateObject, Instantiate, showing an object for the first time) wakes it at
+    /// once: Awake then OnEnable, component by component, object by object down the tree. It starts at
+    /// the next start pass. Destroy only marks: a destroyed object is still found, updated and touched
+    /// until the destruction point of this frame, and one destroyed before it started never starts.
+    /// SetActive(false) and disabling a component take effect at once (OnDisable; hiding also ends the
+    /// object's sequences). A scene load first puts every object of the new scene in place and only then
+    /// wakes them, so Awake finds every object of the scene; they start in the next frame.
+    ///
+    /// Contacts: each step compares the pairs touching after it with those of the step before. Ends
+    /// are reported first, then the touching pairs as enter or stay. Each report goes to every
+    /// component (enabled or not) of the collider's object and, when its body is on a parent, of the
+    /// body's object: first both of one collider's, then both of the other's. Reports come outside the
+    /// step, so they may create, destroy, switch and move bodies; the next step sees it.
+    /// </summary>
     public void Frame(float dt)
     {
         int steps = clock.BeginFrame(dt);
@@ -202,401 +212,6 @@ public sealed class Scene
         }
         foreach (var c in copies)
             if (c.activeInHierarchy && !c.dead) ActivateTree(c);
-    }
-
-    // ---------- look-ups (active objects only) ----------
-
-    public GameObject Find(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        if (name.Contains('/'))
-        {
-            var parts = name.TrimStart('/');
-            int slash = parts.IndexOf('/');
-            var root = FindRoot(parts[..slash]);
-            var t = root?.transform.Find(parts[(slash + 1)..]);
-            return t != null && t.gameObject.activeInHierarchy ? t.gameObject : null;
-        }
-        foreach (var r in roots)
-        {
-            var f = FindIn(r, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    GameObject FindRoot(string name)
-    {
-        foreach (var r in roots)
-            if (!r.dead && r.activeSelfFlag && r.name == name) return r;
-        return null;
-    }
-
-    static GameObject FindIn(GameObject o, string name)
-    {
-        if (o.dead || !o.activeSelfFlag) return null;
-        if (o.name == name) return o;
-        var ch = o.transform.children;
-        for (int i = 0; i < ch.Count; i++)
-        {
-            var f = FindIn(ch[i].gameObject, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    public GameObject FindWithTag(string tag)
-    {
-        foreach (var r in roots)
-        {
-            var f = FindTagIn(r, tag);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    static GameObject FindTagIn(GameObject o, string tag)
-    {
-        if (o.dead || !o.activeSelfFlag) return null;
-        if (o.tag == tag) return o;
-        var ch = o.transform.children;
-        for (int i = 0; i < ch.Count; i++)
-        {
-            var f = FindTagIn(ch[i].gameObject, tag);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    public List<GameObject> FindGameObjectsWithTag(string tag, List<GameObject> into = null)
-    {
-        into ??= new List<GameObject>();
-        foreach (var r in roots) Collect(r);
-        return into;
-
-        void Collect(GameObject o)
-        {
-            if (o.dead || !o.activeSelfFlag) return;
-            if (o.tag == tag) into.Add(o);
-            foreach (var c in o.transform.children) Collect(c.gameObject);
-        }
-    }
-
-    public T FindObjectOfType<T>() where T : class
-    {
-        foreach (var r in roots)
-        {
-            var f = r.GetComponentInChildren<T>(false);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    /// <summary>Every object, active or not, in hierarchy order.</summary>
-    public IEnumerable<GameObject> AllObjects()
-    {
-        var stack = new Stack<GameObject>();
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            if (o.dead) continue;
-            yield return o;
-            for (int i = o.transform.children.Count - 1; i >= 0; i--) stack.Push(o.transform.children[i].gameObject);
-        }
-    }
-
-    // ---------- lifecycle ----------
-
-    internal void ActivateTree(GameObject o)
-    {
-        if (o.dead || !o.activeSelfFlag) return;
-        // Components may add children while waking; walk a snapshot (pooled: showing and hiding
-        // happens in play, and must not make garbage).
-        var comps = Rent(componentLists, o.components);
-        foreach (var c in comps)
-        {
-            if (c.go != o) continue;
-            WakeComponent(c);
-        }
-        Return(componentLists, comps);
-        var kids = Rent(childLists, o.transform.children);
-        foreach (var k in kids) ActivateTree(k.gameObject);
-        Return(childLists, kids);
-        Physics?.OnActivationChanged(o, true);
-    }
-
-    readonly Stack<List<Component>> componentLists = new();
-    readonly Stack<List<Transform>> childLists = new();
-
-    static List<T> Rent<T>(Stack<List<T>> pool, List<T> from)
-    {
-        var l = pool.Count > 0 ? pool.Pop() : new List<T>();
-        l.AddRange(from);
-        return l;
-    }
-
-    static void Return<T>(Stack<List<T>> pool, List<T> l)
-    {
-        l.Clear();
-        pool.Push(l);
-    }
-
-    internal void WakeComponent(Component c)
-    {
-        if (!c.awoken)
-        {
-            c.awoken = true;
-            Safe(c, "Awake", static x => x.Awake());
-            if (c.go.dead || !c.go.activeInHierarchy) return;
-        }
-        if (c.enabled && !c.enableCalled)
-        {
-            c.enableCalled = true;
-            Safe(c, "OnEnable", static x => x.OnEnable());
-        }
-        if (c.enabled) QueueStart(c);
-    }
-
-    void QueueStart(Component c)
-    {
-        if (c.started || c.startQueued) return;
-        c.startQueued = true;
-        pendingStart.Add(c);
-    }
-
-    internal void EnableComponent(Component c)
-    {
-        if (!c.enableCalled)
-        {
-            c.enableCalled = true;
-            Safe(c, "OnEnable", static x => x.OnEnable());
-        }
-        QueueStart(c);
-    }
-
-    internal void DisableComponent(Component c)
-    {
-        if (c.enableCalled)
-        {
-            c.enableCalled = false;
-            Safe(c, "OnDisable", static x => x.OnDisable());
-        }
-    }
-
-    internal void DeactivateTree(GameObject o)
-    {
-        // Called after the flag went down; children that were already hidden are skipped.
-        var comps = Rent(componentLists, o.components);
-        foreach (var c in comps)
-        {
-            if (c.enableCalled)
-            {
-                c.enableCalled = false;
-                Safe(c, "OnDisable", static x => x.OnDisable());
-            }
-        }
-        Return(componentLists, comps);
-        StopSequencesOf(o);
-        var kids = Rent(childLists, o.transform.children);
-        foreach (var k in kids)
-            if (k.gameObject.activeSelfFlag) DeactivateTree(k.gameObject);
-        Return(childLists, kids);
-        Physics?.OnActivationChanged(o, false);
-    }
-
-    void StopSequencesOf(GameObject o)
-    {
-        for (int i = 0; i < sequences.Count; i++)
-        {
-            var r = sequences[i];
-            if (r.alive && r.owner.go == o) r.alive = false;
-        }
-    }
-
-    void RunPendingStarts()
-    {
-        if (pendingStart.Count == 0) return;
-        // Starts may create more objects; those wait for the next pass.
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
-        {
-            c.startQueued = false;
-            if (c.go == null || c.go.dead || c.started) continue;
-            // Destroyed before it ever ran: it never starts.
-            if (!c.isActiveAndEnabled || c.go.IsBeingDestroyed) continue;
-            c.started = true;
-            var info = TypeInfoCache.Get(c.GetType());
-            if (info.hasUpdate) updaters.Add(c);
-            if (info.hasFixedUpdate) fixedUpdaters.Add(c);
-            Safe(c, "Start", static x => x.Start());
-        }
-    }
-
-    void RunFixedUpdate()
-    {
-        int n = fixedUpdaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = fixedUpdaters[i];
-            if (c.go.dead || !c.enabled || !c.go.activeInHierarchy) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Report(c, "FixedUpdate", e); }
-        }
-    }
-
-    void RunUpdate()
-    {
-        int n = updaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = updaters[i];
-            if (c.go.dead || !c.enabled || !c.go.activeInHierarchy) continue;
-            try { c.Update(); }
-            catch (Exception e) { Report(c, "Update", e); }
-        }
-    }
-
-    // ---------- timed sequences ----------
-
-    internal SequenceHandle StartSequence(Component owner, IEnumerator<Wait> routine)
-    {
-        if (routine == null) return default;
-        if (owner.go == null || owner.go.dead || !owner.go.activeInHierarchy)
-        {
-            log.Line($"sequence: {owner} is inactive; the sequence was not started");
-            return default;
-        }
-        var r = runnerPool.Count > 0 ? runnerPool.Pop() : new SequenceRunner();
-        r.generation++;
-        r.owner = owner;
-        r.routine = routine;
-        r.alive = true;
-        var handle = new SequenceHandle(r);
-        sequences.Add(r);
-        Advance(r);
-        return handle;
-    }
-
-    void Advance(SequenceRunner r)
-    {
-        bool more;
-        try { more = r.routine.MoveNext(); }
-        catch (Exception e)
-        {
-            Report(r.owner, "sequence", e);
-            more = false;
-        }
-        if (!r.alive) return;
-        if (!more) { r.alive = false; return; }
-        r.Set(r.routine.Current, clock);
-    }
-
-    void RunSequences()
-    {
-        int n = sequences.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var r = sequences[i];
-            if (!r.alive) continue;
-            // A destroyed component has no object left; its sequences end with it.
-            var go = r.owner.go;
-            if (go == null || go.dead) { r.alive = false; continue; }
-            if (r.Due(clock)) Advance(r);
-        }
-        // Drop finished runners back into the pool.
-        int w = 0;
-        for (int i = 0; i < sequences.Count; i++)
-        {
-            var r = sequences[i];
-            if (r.alive) sequences[w++] = r;
-            else
-            {
-                r.routine?.Dispose();
-                r.routine = null;
-                r.owner = null;
-                runnerPool.Push(r);
-            }
-        }
-        sequences.RemoveRange(w, sequences.Count - w);
-    }
-
-    internal void StopSequences(Component owner)
-    {
-        foreach (var r in sequences)
-            if (r.alive && r.owner == owner) r.alive = false;
-    }
-
-    // ---------- destruction ----------
-
-    void RunDestruction()
-    {
-        if (delayedDestroys.Count > 0)
-        {
-            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                if (clock.scaledTime >= delayedDestroys[i].at - 1e-6)
-                {
-                    Destroy(delayedDestroys[i].obj);
-                    delayedDestroys.RemoveAt(i);
-                }
-            }
-        }
-        if (componentDestroyQueue.Count > 0)
-        {
-            foreach (var c in componentDestroyQueue.ToArray())
-            {
-                if (c.go == null || c.go.dead) continue;
-                if (c.enableCalled) { c.enableCalled = false; Safe(c, "OnDisable", static x => x.OnDisable()); }
-                if (c.awoken) Safe(c, "OnDestroy", static x => x.OnDestroy());
-                StopSequences(c);
-                c.go.components.Remove(c);
-                c.go = null;
-            }
-            componentDestroyQueue.Clear();
-            listsDirty = true;
-        }
-        if (destroyQueue.Count == 0)
-        {
-            if (listsDirty) CompactLists();
-            return;
-        }
-        // Destroying may queue more (OnDestroy handlers); loop until settled.
-        while (destroyQueue.Count > 0)
-        {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) DestroyTree(o);
-        }
-        CompactLists();
-    }
-
-    void DestroyTree(GameObject o)
-    {
-        if (o.dead) return;
-        bool wasActive = o.activeInHierarchy;
-        foreach (var k in o.transform.children.ToArray()) DestroyTree(k.gameObject);
-        foreach (var c in o.components.ToArray())
-        {
-            if (c.enableCalled && wasActive) { c.enableCalled = false; Safe(c, "OnDisable", static x => x.OnDisable()); }
-            if (c.awoken) Safe(c, "OnDestroy", static x => x.OnDestroy());
-        }
-        StopSequencesOf(o);
-        Physics?.OnDestroyed(o);
-        var p = o.transform.parentT;
-        if (p != null) p.children.Remove(o.transform);
-        else roots.Remove(o);
-        o.dead = true;
-        listsDirty = true;
-    }
-
-    void CompactLists()
-    {
-        listsDirty = false;
-        updaters.RemoveAll(static c => c.go == null || c.go.dead);
-        fixedUpdaters.RemoveAll(static c => c.go == null || c.go.dead);
-        pendingStart.RemoveAll(static c => c.go == null || c.go.dead);
     }
 
     // ---------- errors ----------
