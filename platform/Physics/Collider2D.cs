@@ -21,14 +21,13 @@ namespace Quietblade.Platform;
 /// The body is chosen when the collider is enabled or a body above it comes or goes; moving the
 /// collider's object under another body's object counts once the collider is switched off and on.
 /// </summary>
-public abstract class Collider2D : Component, IPhysicsPart
+public abstract class Collider2D : PhysicsPart
 {
     public bool isTrigger;
     public Vector2 offset;
     public float friction = 0.4f;
     public float bounciness;
 
-    internal PhysicsWorld world;
     internal Rigidbody2D attached;
     // The static body of a collider without a Rigidbody2D.
     internal Body ownBody;
@@ -37,7 +36,6 @@ public abstract class Collider2D : Component, IPhysicsPart
     internal bool inWorld;
     internal int contactId;
     bool hasFixtures;
-    bool released;
 
     // What the fixtures were made from.
     internal ShapeFrame built;
@@ -139,13 +137,9 @@ public abstract class Collider2D : Component, IPhysicsPart
 
     // ---------- lifecycle ----------
 
-    public sealed override void OnEnable() => Sync();
-    public sealed override void OnDisable() => Sync();
-    public sealed override void OnDestroy() => Release();
-
     protected internal override void OnCloned()
     {
-        world = null;
+        base.OnCloned();
         attached = null;
         ownBody = null;
         fixtures = new Fixture[3];
@@ -153,39 +147,15 @@ public abstract class Collider2D : Component, IPhysicsPart
         spare = new Fixture[3];
         spareCount = 0;
         spareBody = null;
-        inWorld = hasFixtures = released = triggerBuilt = false;
+        inWorld = hasFixtures = triggerBuilt = false;
         contactId = 0;
         builtLayer = builtFilterVersion = -1;
     }
 
-    void IPhysicsPart.Release() => Release();
+    internal override bool InWorld => inWorld;
 
-    internal void Release()
+    internal override void Enter()
     {
-        released = true;
-        Sync();
-    }
-
-    void IPhysicsPart.Sync() => Sync();
-
-    internal void Sync()
-    {
-        bool want = !released && enableCalled && go != null && !go.dead && go.sceneRef != null && go.activeInHierarchy;
-        if (!want)
-        {
-            if (inWorld)
-            {
-                if (world.Locked) { world.Defer(this); return; }
-                Leave();
-            }
-            return;
-        }
-        world ??= PhysicsWorld.For(go.sceneRef);
-        if (world.Locked)
-        {
-            world.Defer(this);
-            return;
-        }
         var rb = FindBody();
         if (inWorld && hasFixtures && rb == attached) return;
         if (inWorld) DropFixtures();
@@ -209,7 +179,7 @@ public abstract class Collider2D : Component, IPhysicsPart
         return null;
     }
 
-    void Leave()
+    internal override void Leave()
     {
         DropFixtures();
         inWorld = false;

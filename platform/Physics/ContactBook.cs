@@ -143,20 +143,19 @@ internal sealed class ContactBook
 
     void Report(Scene scene, ContactPair p, Phase phase)
     {
-        if (p.trigger)
-        {
-            SendTrigger(scene, p.objA, p.b, phase);
-            if (p.bodyObjA != p.objA) SendTrigger(scene, p.bodyObjA, p.b, phase);
-            SendTrigger(scene, p.objB, p.a, phase);
-            if (p.bodyObjB != p.objB) SendTrigger(scene, p.bodyObjB, p.a, phase);
-            return;
-        }
-        Fill(p, true, phase);
-        SendCollision(scene, p.objA, phase);
-        if (p.bodyObjA != p.objA) SendCollision(scene, p.bodyObjA, phase);
-        Fill(p, false, phase);
-        SendCollision(scene, p.objB, phase);
-        if (p.bodyObjB != p.objB) SendCollision(scene, p.bodyObjB, phase);
+        ReportSide(scene, p, phase, sideA: true);
+        ReportSide(scene, p, phase, sideA: false);
+    }
+
+    // One collider's object hears of the other collider, and so does its body's object when that is a parent.
+    void ReportSide(Scene scene, ContactPair p, Phase phase, bool sideA)
+    {
+        var obj = sideA ? p.objA : p.objB;
+        var bodyObj = sideA ? p.bodyObjA : p.bodyObjB;
+        var other = sideA ? p.b : p.a;
+        if (!p.trigger) Fill(p, sideA, phase);
+        Send(scene, obj, other, p.trigger, phase);
+        if (bodyObj != obj) Send(scene, bodyObj, other, p.trigger, phase);
     }
 
     void Fill(ContactPair p, bool sideA, Phase phase)
@@ -191,50 +190,32 @@ internal sealed class ContactBook
 
     static Vector2 Velocity(Rigidbody2D rb) => rb == null ? Vector2.Zero : rb.stepVelocity;
 
+    static readonly string[] TriggerNames = { "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D" };
+    static readonly string[] CollisionNames = { "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D" };
+
     // Every component hears it, enabled or not; only objects that are gone are skipped.
-    static void SendTrigger(Scene scene, GameObject o, Collider2D other, Phase phase)
+    void Send(Scene scene, GameObject o, Collider2D other, bool trigger, Phase phase)
     {
         if (o == null || o.dead) return;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
         {
             var comp = list[i];
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: comp.OnTriggerEnter2D(other); break;
-                    case Phase.Stay: comp.OnTriggerStay2D(other); break;
-                    default: comp.OnTriggerExit2D(other); break;
-                }
-            }
+            try { Call(comp, other, collision, trigger, phase); }
             catch (Exception e)
             {
-                scene.Report(comp, phase == Phase.Enter ? "OnTriggerEnter2D" : phase == Phase.Stay ? "OnTriggerStay2D" : "OnTriggerExit2D", e);
+                scene.Report(comp, (trigger ? TriggerNames : CollisionNames)[(int)phase], e);
             }
         }
     }
 
-    void SendCollision(Scene scene, GameObject o, Phase phase)
+    static void Call(Component c, Collider2D other, Collision2D collision, bool trigger, Phase phase)
     {
-        if (o == null || o.dead) return;
-        var list = o.components;
-        for (int i = 0; i < list.Count; i++)
+        switch (phase)
         {
-            var comp = list[i];
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: comp.OnCollisionEnter2D(collision); break;
-                    case Phase.Stay: comp.OnCollisionStay2D(collision); break;
-                    default: comp.OnCollisionExit2D(collision); break;
-                }
-            }
-            catch (Exception e)
-            {
-                scene.Report(comp, phase == Phase.Enter ? "OnCollisionEnter2D" : phase == Phase.Stay ? "OnCollisionStay2D" : "OnCollisionExit2D", e);
-            }
+            case Phase.Enter: if (trigger) c.OnTriggerEnter2D(other); else c.OnCollisionEnter2D(collision); break;
+            case Phase.Stay: if (trigger) c.OnTriggerStay2D(other); else c.OnCollisionStay2D(collision); break;
+            default: if (trigger) c.OnTriggerExit2D(other); else c.OnCollisionExit2D(collision); break;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Quietblade.Platform;
 /// space, <see cref="connectedAnchor"/> in the connected object's (in world space without one). Limits are
 /// this body's turn relative to the connected one, in degrees, from how they sat when the joint was made.
 /// </summary>
-public sealed class HingeJoint2D : Component, IPhysicsPart
+public sealed class HingeJoint2D : PhysicsPart
 {
     public Rigidbody2D connectedBody;
     public Vector2 anchor;
@@ -24,52 +24,34 @@ public sealed class HingeJoint2D : Component, IPhysicsPart
     public float upperAngle;
 
     internal RevoluteJoint joint;
-    PhysicsWorld world;
     bool registered;
-    bool released;
     bool builtLimits;
     float builtLower, builtUpper;
 
     /// <summary>This body's turn relative to the connected one since the joint was made, in degrees.</summary>
     public float jointAngle => joint != null && joint.World != null ? joint.JointAngle * (180f / MathF.PI) : 0f;
 
-    public override void OnEnable() => Sync();
-    public override void OnDisable() => Sync();
-    public override void OnDestroy() => Release();
-
     protected internal override void OnCloned()
     {
+        base.OnCloned();
         joint = null;
-        world = null;
-        registered = released = false;
+        registered = false;
     }
 
-    void IPhysicsPart.Release() => Release();
+    internal override bool InWorld => world != null;
 
-    internal void Release()
+    internal override void Leave()
     {
-        released = true;
-        Sync();
-    }
-
-    void IPhysicsPart.Sync() => Sync();
-
-    internal void Sync()
-    {
-        bool want = !released && enableCalled && go != null && !go.dead && go.sceneRef != null && go.activeInHierarchy;
-        if (!want)
+        DropJoint();
+        if (registered)
         {
-            if (world != null && world.Locked) { world.Defer(this); return; }
-            DropJoint();
-            if (registered)
-            {
-                registered = false;
-                world.hinges.Remove(this);
-            }
-            return;
+            registered = false;
+            world.hinges.Remove(this);
         }
-        world ??= PhysicsWorld.For(go.sceneRef);
-        if (world.Locked) { world.Defer(this); return; }
+    }
+
+    internal override void Enter()
+    {
         if (!registered)
         {
             registered = true;
