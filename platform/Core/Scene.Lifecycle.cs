@@ -119,27 +119,18 @@ public sealed partial class Scene
         }
     }
 
-    void RunFixedUpdate()
-    {
-        int n = fixedUpdaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = fixedUpdaters[i];
-            if (c.go.dead || !c.enabled || !c.go.activeInHierarchy) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Report(c, "FixedUpdate", e); }
-        }
-    }
+    void RunFixedUpdate() => RunEach(fixedUpdaters, "FixedUpdate", static c => c.FixedUpdate());
 
-    void RunUpdate()
+    void RunUpdate() => RunEach(updaters, "Update", static c => c.Update());
+
+    void RunEach(List<Component> list, string what, Action<Component> call)
     {
-        int n = updaters.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = updaters[i];
+            var c = list[i];
             if (c.go.dead || !c.enabled || !c.go.activeInHierarchy) continue;
-            try { c.Update(); }
-            catch (Exception e) { Report(c, "Update", e); }
+            Safe(c, what, call);
         }
     }
 

@@ -30,37 +30,25 @@ public sealed partial class Scene
         return null;
     }
 
-    static GameObject FindIn(GameObject o, string name)
-    {
-        if (o.dead || !o.activeSelfFlag) return null;
-        if (o.name == name) return o;
-        var ch = o.transform.children;
-        for (int i = 0; i < ch.Count; i++)
-        {
-            var f = FindIn(ch[i].gameObject, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
     public GameObject FindWithTag(string tag)
     {
         foreach (var r in roots)
         {
-            var f = FindTagIn(r, tag);
+            var f = FindIn(r, tag, byTag: true);
             if (f != null) return f;
         }
         return null;
     }
 
-    static GameObject FindTagIn(GameObject o, string tag)
+    /// <summary>The first active object at or below o, in tree order, with this name (or tag).</summary>
+    static GameObject FindIn(GameObject o, string key, bool byTag = false)
     {
         if (o.dead || !o.activeSelfFlag) return null;
-        if (o.tag == tag) return o;
+        if ((byTag ? o.tag : o.name) == key) return o;
         var ch = o.transform.children;
         for (int i = 0; i < ch.Count; i++)
         {
-            var f = FindTagIn(ch[i].gameObject, tag);
+            var f = FindIn(ch[i].gameObject, key, byTag);
             if (f != null) return f;
         }
         return null;
