@@ -7,6 +7,9 @@ namespace Quietblade.App;
 /// <summary>Loads the content, opens the settings and runs the game headless or in a window.</summary>
 public static class Launcher
 {
+    /// <summary>The folder under the user's data folder that holds the settings file.</summary>
+    public const string SettingsFolder = "Quietblade";
+
     /// <summary>Time since the process started, runtime start-up included.</summary>
     public static TimeSpan SinceLaunch => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
@@ -55,7 +58,7 @@ public static class Launcher
         SettingsStore settings;
         try
         {
-            var path = o.SettingsPath ?? SettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
+            var path = o.SettingsPath ?? SettingsStore.DefaultPath(SettingsFolder, Environment.GetEnvironmentVariable);
             settings = SettingsStore.Open(path, log);
         }
         catch (SettingsPathException e)

@@ -572,7 +572,7 @@ public class SettingsStoreTests
     [InlineData("/data/xdg", null, "/data/xdg/Quietblade/settings.json")]
     public void DefaultPath_follows_XDG(string xdg, string home, string expected)
     {
-        Assert.Equal(expected, SettingsStore.DefaultPath(Env(xdg, home)));
+        Assert.Equal(expected, SettingsStore.DefaultPath(Quietblade.App.Launcher.SettingsFolder, Env(xdg, home)));
     }
 
     [UnixTheory]
@@ -584,7 +584,7 @@ public class SettingsStoreTests
     [InlineData("relative/xdg", "relative/home")]
     public void DefaultPath_without_an_absolute_home_is_an_error(string xdg, string home)
     {
-        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.DefaultPath(Env(xdg, home)));
+        var e = Assert.Throws<SettingsPathException>(() => SettingsStore.DefaultPath(Quietblade.App.Launcher.SettingsFolder, Env(xdg, home)));
         Assert.DoesNotContain('\n', e.Message);
     }
 

@@ -31,6 +31,9 @@ public sealed partial class ContentLibrary : ITemplateSource
 
     /// <summary>Layer pairs, by index, whose colliders never meet; every scene starts with them ignored.</summary>
     public IReadOnlyList<(int, int)> IgnoredLayerPairs { get; private set; } = Array.Empty<(int, int)>();
+    /// <summary>The scene a start loads first; null when the project names none.</summary>
+    public string BootScene { get; private set; }
+    public IReadOnlyList<InputAxis> Axes { get; private set; } = Array.Empty<InputAxis>();
     public IReadOnlyCollection<string> TemplateNames => templates.Keys;
     public IReadOnlyCollection<string> SceneNames => scenes.Keys;
 
@@ -137,6 +140,8 @@ public sealed partial class ContentLibrary : ITemplateSource
             }
             scenes[name] = roots;
         }
+        if (BootScene != null && !scenes.ContainsKey(BootScene))
+            throw new ContentException(Rel(P("project.json")), "bootScene", $"no scene named '{BootScene}'");
         // References resolve once every object exists.
         foreach (var p in pending) ApplyFields(p);
         CheckComponents(pending);
@@ -168,7 +173,9 @@ public sealed partial class ContentLibrary : ITemplateSource
         if (!File.Exists(f)) throw new ContentException(Rel(f), "", "missing");
         var file = Rel(f);
         var r = ParseFile(f);
-        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions");
+        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions", "bootScene", "axes");
+        if (r.TryGetProperty("bootScene", out var boot)) BootScene = ContentJson.String(boot, file, "bootScene");
+        if (r.TryGetProperty("axes", out var axes)) Axes = ReadAxes(axes, file);
         var layers = new List<string>();
         if (r.TryGetProperty("sortingLayers", out var sl)) layers.AddRange(ContentJson.Strings(sl, file, "sortingLayers"));
         SortingLayers = new SortingLayers(layers);
@@ -190,6 +197,31 @@ public sealed partial class ContentLibrary : ITemplateSource
             }
             IgnoredLayerPairs = pairs;
         }
+    }
+
+    static List<InputAxis> ReadAxes(JsonElement axes, string file)
+    {
+        if (axes.ValueKind != JsonValueKind.Object) throw new ContentException(file, "axes", "expected an object of axes by name");
+        var list = new List<InputAxis>();
+        foreach (var a in axes.EnumerateObject())
+        {
+            var place = Join("axes", a.Name);
+            CheckKeys(a.Value, file, place, "negative", "positive", "stick");
+            Key[] Keys(string side)
+            {
+                var at = Join(place, side);
+                if (!a.Value.TryGetProperty(side, out var ks)) return Array.Empty<Key>();
+                var names = ContentJson.Strings(ks, file, at);
+                var keys = new Key[names.Length];
+                for (int i = 0; i < names.Length; i++)
+                    if (!Enum.TryParse(names[i], false, out keys[i]) || !Enum.IsDefined(keys[i]) || keys[i] == Key.None)
+                        throw new ContentException(file, $"{at}[{i}]", $"unknown key '{names[i]}'");
+                return keys;
+            }
+            bool stick = a.Value.TryGetProperty("stick", out var st) && ContentJson.Bool(st, file, Join(place, "stick"));
+            list.Add(new InputAxis(a.Name, Keys("negative"), Keys("positive"), stick));
+        }
+        return list;
     }
 
     static void CheckKeys(JsonElement e, string file, string place, params string[] allowed)

@@ -59,14 +59,32 @@ public sealed class InputState
         }
     }
 
-    /// <summary>-1, 0 or 1 from A/Left and D/Right, or the stick when it is pushed past half.</summary>
+    InputAxis[] axes = Array.Empty<InputAxis>();
+
+    /// <summary>The axes GetAxisRaw knows (the content's project file names them); others read 0.</summary>
+    public void UseAxes(IEnumerable<InputAxis> list) => axes = list?.ToArray() ?? Array.Empty<InputAxis>();
+
+    /// <summary>-1, 0 or 1 from the axis's keys, or from the stick when it is pushed past half.</summary>
     public float GetAxisRaw(string axis)
     {
-        if (axis != "Horizontal") return 0f;
+        for (int i = 0; i < axes.Length; i++)
+            if (axes[i].Name == axis) return Read(axes[i]);
+        return 0f;
+    }
+
+    float Read(InputAxis a)
+    {
         float v = 0f;
-        if (GetKey(Key.A) || GetKey(Key.Left)) v -= 1f;
-        if (GetKey(Key.D) || GetKey(Key.Right)) v += 1f;
-        if (v == 0f && MathF.Abs(externalHorizontal) > 0.5f) v = MathF.Sign(externalHorizontal);
+        if (AnyHeld(a.Negative)) v -= 1f;
+        if (AnyHeld(a.Positive)) v += 1f;
+        if (v == 0f && a.Stick && MathF.Abs(externalHorizontal) > 0.5f) v = MathF.Sign(externalHorizontal);
         return v;
+    }
+
+    bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (GetKey(keys[i])) return true;
+        return false;
     }
 }

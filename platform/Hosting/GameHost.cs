@@ -22,6 +22,7 @@ public sealed class GameHost
         Scene.SetService(Audio);
         Scene.SetService(content);
         if (content != null) Scene.SetService(content.SortingLayers);
+        if (content != null) Scene.Input.UseAxes(content.Axes);
         if (content != null)
             foreach (var (a, b) in content.IgnoredLayerPairs) Physics2D.IgnoreLayerCollision(Scene, a, b, true);
     }
@@ -45,7 +46,8 @@ public sealed class GameHost
     /// <summary>Asked to write a screenshot; only a window can.</summary>
     public Action<string> ScreenshotHandler;
 
-    public void Boot(string sceneName = "Start") => Scene.LoadSceneNow(sceneName);
+    /// <summary>Loads the named scene, or the one the content's project file starts with.</summary>
+    public void Boot(string sceneName = null) => Scene.LoadSceneNow(sceneName ?? Content?.BootScene);
 
     /// <summary>Applies due script events and runs one frame.</summary>
     public void Step()

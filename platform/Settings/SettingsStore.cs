@@ -353,11 +353,11 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Where the settings live: $XDG_DATA_HOME/Quietblade (or ~/.local/share/Quietblade) on Linux and other
-    /// Unix, the application data folder on Windows and macOS. Never the current folder: a missing or
-    /// relative home is an error.
+    /// Where the settings live: $XDG_DATA_HOME/FOLDER (or ~/.local/share/FOLDER) on Linux and other
+    /// Unix, FOLDER in the application data folder on Windows and macOS; the app names the folder. Never
+    /// the current folder: a missing or relative home is an error.
     /// </summary>
-    public static string DefaultPath(Func<string, string> getEnv)
+    public static string DefaultPath(string folderName, Func<string, string> getEnv)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
@@ -367,25 +367,25 @@ public sealed class SettingsStore
                 : Environment.SpecialFolder.LocalApplicationData);
             if (string.IsNullOrEmpty(folder) || !System.IO.Path.IsPathFullyQualified(folder))
                 throw new SettingsPathException("settings: the system reports no application data folder");
-            return System.IO.Path.Combine(folder, "Quietblade", "settings.json");
+            return System.IO.Path.Combine(folder, folderName, "settings.json");
         }
-        return UnixDefaultPath(getEnv);
+        return UnixDefaultPath(folderName, getEnv);
     }
 
     /// <summary>The XDG rule, on its own so it can be checked on any machine.</summary>
-    internal static string UnixDefaultPath(Func<string, string> getEnv)
+    internal static string UnixDefaultPath(string folderName, Func<string, string> getEnv)
     {
         // A relative XDG_DATA_HOME is to be ignored, so it falls through to HOME.
         string xdg = getEnv("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && xdg.StartsWith('/'))
-            return Join(xdg, "Quietblade/settings.json");
+            return Join(xdg, folderName + "/settings.json");
 
         string home = getEnv("HOME");
         if (string.IsNullOrEmpty(home))
             throw new SettingsPathException("settings: HOME is not set and XDG_DATA_HOME is not an absolute path; cannot tell where to keep settings");
         if (!home.StartsWith('/'))
             throw new SettingsPathException($"settings: HOME ({home}) is not an absolute path; cannot tell where to keep settings");
-        return Join(home, ".local/share/Quietblade/settings.json");
+        return Join(home, ".local/share/" + folderName + "/settings.json");
     }
 
     static string Join(string dir, string rest) => dir.TrimEnd('/') + "/" + rest;

@@ -73,6 +73,8 @@ public sealed class Rig
     public Rig(SettingsStore settings = null, Scene shared = null, Action<AssassinControl> setup = null, float x = 0f)
     {
         scene = shared ?? new Scene(settings ?? SettingsStore.InMemory(), new MemoryLog(), new TestDevice(), new GameRandom(1));
+        // The movement keys are the game's own, as its content names them.
+        if (shared == null) scene.Input.UseAxes(Quietblade.Tests.Game.GameFixture.Content.Axes);
         root = scene.CreateObject("Stage");
         root.tag = "stage";
         // The spy first: the assassin talks to the first stage-rules component it finds.

@@ -54,6 +54,13 @@ public sealed class ContentFaultTests
         "content/fonts/fonts.json: fonts.display[1]", "expected a string, found 7")]
     [InlineData("project.json", "\"Background\", \"Ground\", \"Default\", \"Argen\"", "\"Background\", \"Ground\", \"Default\", 3",
         "content/project.json: sortingLayers[3]", "expected a string, found 3")]
+    // The first scene and the movement keys come from the project file.
+    [InlineData("project.json", "\"bootScene\": \"Start\"", "\"bootScene\": \"Begin\"",
+        "content/project.json: bootScene", "no scene named 'Begin'")]
+    [InlineData("project.json", "[\"D\", \"Right\"]", "[\"D\", \"Rigth\"]",
+        "content/project.json: axes.Horizontal.positive[1]", "unknown key 'Rigth'")]
+    [InlineData("project.json", "\"stick\": true", "\"stik\": true",
+        "content/project.json: axes.Horizontal.stik", "unknown key 'stik'")]
     // A fault in a template built on the way from another names its own file, not the one that uses it.
     [InlineData("templates/enemies/Blood.json", "\"hiz\": 0.8", "\"hiz\": \"fast\"",
         "content/templates/enemies/Blood.json: components[0](KivilcimEffect).hiz", "expected a number")]
