@@ -35,12 +35,12 @@ public sealed class AsStart : Component
 
     public override void Start()
     {
-        if (Settings.GetInt("SonBolum") == 1)
+        if (Store.GetInt("SonBolum") == 1)
         {
             Tap(false);
             StartCoroutine(Final());
         }
-        else if (Settings.GetInt("stage") < 10 || Settings.GetInt("surprisebox") != 0)
+        else if (Store.GetInt("stage") < 10 || Store.GetInt("surprisebox") != 0)
         {
             StartCoroutine(Idle());
         }
@@ -122,7 +122,7 @@ public sealed class AsStart : Component
             case 0:
             case 1:
                 param = "sinav";
-                int stage = Settings.GetInt("stage");
+                int stage = Store.GetInt("stage");
                 // Further on he takes longer over the knife.
                 return stage < 6 ? 3f : stage < 12 ? 7f : 10f;
             case 2:
@@ -183,7 +183,7 @@ public sealed class AsStart : Component
     {
         if (surprisedurum)
         {
-            Settings.SetInt("surprisebox", 1);
+            Store.SetInt("surprisebox", 1);
             assassin?.SetBool("kutu", false);
             surprisedurum = false;
             Tap(false);

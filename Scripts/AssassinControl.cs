@@ -161,7 +161,7 @@ public sealed class AssassinControl : Component
 
     public void KnifeSprite()
     {
-        int k = Settings.GetInt("Knife");
+        int k = Store.GetInt("Knife");
         string pic = k switch
         {
             0 => Knife0, 1 => Knife1, 2 => Knife2, 3 => Knife3, 4 => Knife4, 5 => Knife5, 6 => Knife6, 7 => Knife7,
@@ -202,7 +202,7 @@ public sealed class AssassinControl : Component
 
     void Sound(int n)
     {
-        if (soundeffects != null && SoundSwitch.On(Settings)) SoundSwitch.Play(soundeffects.ses, soundeffects.clip, n);
+        if (soundeffects != null && SoundSwitch.On(Store)) SoundSwitch.Play(soundeffects.ses, soundeffects.clip, n);
     }
 
     // A frozen body takes no push.
@@ -503,7 +503,7 @@ public sealed class AssassinControl : Component
 
     // ---------- contacts ----------
 
-    bool BloodOn => Settings.GetInt("blood") == 0;
+    bool BloodOn => Store.GetInt("blood") == 0;
 
     Transform StageRoot
     {
@@ -601,7 +601,7 @@ public sealed class AssassinControl : Component
     void DeathZoneFall()
     {
         if (Death || deathStarted || deathRun.IsRunning) return;
-        if (gk != null && SoundSwitch.On(Settings)) SoundSwitch.Play(gk.ses, gk.sound, 7);
+        if (gk != null && SoundSwitch.On(Store)) SoundSwitch.Play(gk.ses, gk.sound, 7);
         StartControllerDeath();
         MarkStageFailed();
     }
@@ -610,7 +610,7 @@ public sealed class AssassinControl : Component
     {
         if (deathStarted) return;
         deathStarted = true;
-        if (gk != null) deathRun = StartCoroutine(gk.AssassinDeath(Settings.GetInt("stageno")));
+        if (gk != null) deathRun = StartCoroutine(gk.AssassinDeath(Store.GetInt("stageno")));
     }
 
     /// <summary>The next-stage notice, if one is up, shows the attempt as failed.</summary>

@@ -91,7 +91,7 @@ public sealed class Bullet : Component
         var ac = a != null ? a.GetComponent<AssassinControl>() : null;
         if (ac == null) return;
         ac.bulletx = transform.position.X;
-        if (Settings.GetInt("blood") == 0) (mineWound ? ac.MineDeath : ac.BulletZone)?.SetActive(true);
+        if (Store.GetInt("blood") == 0) (mineWound ? ac.MineDeath : ac.BulletZone)?.SetActive(true);
         ac.Death = true;
         ac.PubOlum(gameObject, tag);
     }

@@ -111,8 +111,8 @@ public sealed class EnemyControl : Component, IContentCheck
         return SoundSwitch.Controller(this);
     }
 
-    bool SoundOn => SoundSwitch.On(Settings);
-    bool BloodOn => Settings.GetInt("blood") == 0;
+    bool SoundOn => SoundSwitch.On(Store);
+    bool BloodOn => Store.GetInt("blood") == 0;
 
     void Face(bool left) => transform.localEulerAngles = left ? FaceLeft : FaceRight;
 
@@ -443,8 +443,8 @@ public sealed class EnemyControl : Component, IContentCheck
 
     void CountLost()
     {
-        Settings.SetInt("NullDeath", Settings.GetInt("NullDeath") + 1);
-        Settings.SetInt("enemydeath", Settings.GetInt("enemydeath") + 1);
+        Store.SetInt("NullDeath", Store.GetInt("NullDeath") + 1);
+        Store.SetInt("enemydeath", Store.GetInt("enemydeath") + 1);
         NullEnemyKotrol();
     }
 
@@ -629,7 +629,7 @@ public sealed class EnemyControl : Component, IContentCheck
     public void BloodColorControl()
     {
         var gk = Controller();
-        int k = Settings.GetInt("Knife");
+        int k = Store.GetInt("Knife");
         if (gk == null || k < 0 || k >= gk.knifecolor.Count) return;
         var c = gk.knifecolor[k];
         Tint(deathblood2, c);
@@ -657,13 +657,13 @@ public sealed class EnemyControl : Component, IContentCheck
     /// <summary>The cup for twenty soldiers lost to death zones or the cheetah, awarded once.</summary>
     public void NullEnemyKotrol()
     {
-        if (Settings.GetInt("NullDeath") < 20 || Settings.GetInt("Fcup") != 0) return;
+        if (Store.GetInt("NullDeath") < 20 || Store.GetInt("Fcup") != 0) return;
         var gk = SoundSwitch.Controller(this);
         if (gk == null || gk.F == null) return;
         var holder = Find("TrophiesNotifications");
         Instantiate(gk.F, holder != null ? holder.transform : null);
-        Settings.SetInt("Fcup", 1);
-        Settings.SetInt("CupControl", 1);
+        Store.SetInt("Fcup", 1);
+        Store.SetInt("CupControl", 1);
     }
 
     // ---------- content ----------

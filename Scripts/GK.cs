@@ -66,20 +66,20 @@ public sealed class GK : Component
     {
         if (Delete)
         {
-            Settings.DeleteAll();
+            Store.DeleteAll();
         }
         else
         {
-            if (Settings.GetInt("GameStart") == 0)
+            if (Store.GetInt("GameStart") == 0)
             {
                 LanguageControl();
-                Settings.SetInt("stage", 0);
+                Store.SetInt("stage", 0);
                 var first = st != null && st.circlesname.Count > 0 ? st.circlesname[0] : null;
-                if (first != null) Settings.SetInt(first.name, 1);
-                Settings.SetInt("GameStart", 1);
-                Settings.SetFloat("SpeedRunRecord", 3600f);
+                if (first != null) Store.SetInt(first.name, 1);
+                Store.SetInt("GameStart", 1);
+                Store.SetFloat("SpeedRunRecord", 3600f);
             }
-            if (Settings.GetInt("SonBolum") == 1) Settings.SetInt("SonBolum", 2);
+            if (Store.GetInt("SonBolum") == 1) Store.SetInt("SonBolum", 2);
         }
         MusicControl();
         MenuArkaplanKontrol();
@@ -88,7 +88,7 @@ public sealed class GK : Component
     }
 
     /// <summary>Writes "Language" from the device's language; Persian and Urdu are only chosen by hand.</summary>
-    public void LanguageControl() => Settings.SetString("Language", LanguageFor(Device.Language));
+    public void LanguageControl() => Store.SetString("Language", LanguageFor(Device.Language));
 
     public static string LanguageFor(CultureInfo c)
     {
@@ -134,7 +134,7 @@ public sealed class GK : Component
 
     // ---------- sounds ----------
 
-    public bool SoundOn => Settings.GetInt("sound") == 0;
+    public bool SoundOn => Store.GetInt("sound") == 0;
 
     /// <summary>Plays one of the interface clips once, when sound is on.</summary>
     public void PlayClip(int index)
@@ -160,13 +160,13 @@ public sealed class GK : Component
             list[i]?.SetActive(i == shown);
     }
 
-    public void MenuArkaplanKontrol() => ShowOnly(Arkaplan, MenuElement(Settings.GetInt("stage"), Settings.GetInt("SonBolum")));
+    public void MenuArkaplanKontrol() => ShowOnly(Arkaplan, MenuElement(Store.GetInt("stage"), Store.GetInt("SonBolum")));
 
-    public void ToprakKontrol() => ShowOnly(Toprak, MenuElement(Settings.GetInt("stage"), Settings.GetInt("SonBolum")));
+    public void ToprakKontrol() => ShowOnly(Toprak, MenuElement(Store.GetInt("stage"), Store.GetInt("SonBolum")));
 
     public void ArkaplanKontrol()
     {
-        int s = Settings.GetInt("stageno");
+        int s = Store.GetInt("stageno");
         ShowOnly(Arkaplan, s <= 6 ? 1 : s <= 12 ? 2 : 3);
     }
 
@@ -175,7 +175,7 @@ public sealed class GK : Component
     /// <summary>The stage ground; grounds 4 and 5 are left as they are.</summary>
     public void ToprakKontrolGiris()
     {
-        int s = Settings.GetInt("stageno");
+        int s = Store.GetInt("stageno");
         if (Toprak.Count > 0) Toprak[0]?.SetActive(false);
         int shown = s <= 6 ? 1 : s <= 12 ? 2 : 3;
         for (int i = 1; i <= 3 && i < Toprak.Count; i++) Toprak[i]?.SetActive(i == shown);
@@ -205,7 +205,7 @@ public sealed class GK : Component
 
     public void GecisBitir()
     {
-        if (Settings.GetInt("stageno") != 0) ToprakKontrolGiris();
+        if (Store.GetInt("stageno") != 0) ToprakKontrolGiris();
         StartCoroutine(EagleAnimPageKapatma());
         Uncover();
     }
@@ -263,7 +263,7 @@ public sealed class GK : Component
         StageKontrol?.SetActive(true);
         GameHome?.SetActive(true);
         sg?.ReState();
-        if (Settings.GetInt("stageno") == 0) DestroyTagged("startshow");
+        if (Store.GetInt("stageno") == 0) DestroyTagged("startshow");
         Uncover();
         // The panel was just hidden, which ends this sequence: go on here.
         StartCoroutine(MenuDevam());
@@ -296,7 +296,7 @@ public sealed class GK : Component
         yield return Wait.Seconds(0.8f);
         DeleteStageNotifications();
         DestroyTagged("stage");
-        if (Settings.GetInt("stageno") == 0)
+        if (Store.GetInt("stageno") == 0)
         {
             Kontrol?.SetBool("durum", false);
             DestroyTagged("startshow");
@@ -314,8 +314,8 @@ public sealed class GK : Component
             replay = false;
         }
         GecisEkrani?.SetActive(false);
-        int no = Settings.GetInt("stageno");
-        if (Settings.GetInt("rateleme") == 0 && (no == 2 || no == 6 || no == 13) && RateGate != null && OyunKontrol != null)
+        int no = Store.GetInt("stageno");
+        if (Store.GetInt("rateleme") == 0 && (no == 2 || no == 6 || no == 13) && RateGate != null && OyunKontrol != null)
             Instantiate(RateGate, OyunKontrol.transform);
     }
 
@@ -323,7 +323,7 @@ public sealed class GK : Component
     public IEnumerator<Wait> AssassinDeath(int stage)
     {
         Time.timeScale = 1f;
-        if (Settings.GetInt("vibration") == 0 && !Vib && IsHandheld)
+        if (Store.GetInt("vibration") == 0 && !Vib && IsHandheld)
         {
             Vib = true;
             Device.Vibrate();
@@ -337,7 +337,7 @@ public sealed class GK : Component
         DestroyTagged("stage");
         var knife = Find("Knife");
         if (knife != null) Destroy(knife);
-        if (Settings.GetInt("stageno") == 0)
+        if (Store.GetInt("stageno") == 0)
         {
             Kontrol?.SetBool("durum", false);
             DestroyTagged("startshow");
@@ -349,7 +349,7 @@ public sealed class GK : Component
 
     void ResetSpeedrunState()
     {
-        Settings.SetInt("stageno", 0);
+        Store.SetInt("stageno", 0);
         speedruntimer = false;
         SpTime = 0f;
         SpeedrunMedal = 0;
@@ -405,7 +405,7 @@ public sealed class GK : Component
         yield return Wait.Seconds(0.8f);
         DeleteStageNotifications();
         DestroyTagged("stage");
-        if (Settings.GetInt("stageno") == 0)
+        if (Store.GetInt("stageno") == 0)
         {
             Kontrol?.SetBool("durum", false);
             DestroyTagged("startshow");
@@ -492,7 +492,7 @@ public sealed class GK : Component
         yield return Wait.Seconds(0.9f);
         GecisBitir();
         yield return Wait.Seconds(0.3f);
-        if (Settings.GetInt("CupControl") == 0 && sg?.NewTrophies != null) sg.NewTrophies.SetActive(false);
+        if (Store.GetInt("CupControl") == 0 && sg?.NewTrophies != null) sg.NewTrophies.SetActive(false);
         GecisEkrani?.SetActive(false);
     }
 
@@ -551,7 +551,7 @@ public sealed class GK : Component
 
     // ---------- music ----------
 
-    public bool MusicOn => Settings.GetInt("music") == 0;
+    public bool MusicOn => Store.GetInt("music") == 0;
 
     void SetVolumeTagged(string t, float v)
     {
@@ -584,7 +584,7 @@ public sealed class GK : Component
 
     public void GameMusicControl()
     {
-        var t = StageTrack(Settings.GetInt("stageno"));
+        var t = StageTrack(Store.GetInt("stageno"));
         if (t != null) Instantiate(t);
         if (MusicOn) SetVolumeTagged("GameMusic", MusicVolume);
         else
@@ -596,7 +596,7 @@ public sealed class GK : Component
 
     public void StageGameMusic()
     {
-        int s = Settings.GetInt("stageno");
+        int s = Store.GetInt("stageno");
         var t = StageTrack(s);
         if (t != null && Find(t.name + "(Clone)") == null)
         {

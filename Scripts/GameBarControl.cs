@@ -17,7 +17,7 @@ public sealed class GameBarControl : Component
 
     public void CupsPage()
     {
-        if (Settings.GetInt("CupControl") == 1) Settings.SetInt("CupControl", 0);
+        if (Store.GetInt("CupControl") == 1) Store.SetInt("CupControl", 0);
         var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
         if (ac != null) ac.Volume = 0f;
         StartCoroutine(OpenCups());
@@ -28,7 +28,7 @@ public sealed class GameBarControl : Component
     {
         yield return Wait.Seconds(0.5f);
         SetVolume("MenuMusic", 0f);
-        SetVolume("MenuMusicLow", Settings.GetInt("music") == 0 ? GK.MusicVolume : 0f);
+        SetVolume("MenuMusicLow", Store.GetInt("music") == 0 ? GK.MusicVolume : 0f);
         if (Objeler.Count > 1 && Objeler[1] != null && Objeler[0] != null) Instantiate(Objeler[1], Objeler[0].transform);
     }
 

@@ -39,7 +39,7 @@ public sealed class LanguageR : Component
     public void ReLanguage()
     {
         if (tx == null || !recorded) return;
-        var lang = Settings.GetString("Language");
+        var lang = Store.GetString("Language");
         var table = TranslationTable.For(scene);
         bool japanese = lang == "Japanese";
         if (lang != "English" && table.Knows(lang))
@@ -66,7 +66,7 @@ public sealed class LanguageR : Component
     {
         if (OnOff || tx == null) return;
         var gk = Controller;
-        if (Settings.GetString("Language") == "Japanese")
+        if (Store.GetString("Language") == "Japanese")
         {
             if (gk?.normalfon != null) tx.font = gk.normalfon;
             tx.text = txt ?? tx.text;

@@ -77,9 +77,6 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
 
     // ---------- partners ----------
 
-    // Settings() is the panel's own operation, so the stored settings go by another name here.
-    SettingsStore Store => scene.Settings;
-
     // The assassin and the stage hand themselves over at their start; a panel that missed it looks them up.
     AssassinControl Character()
     {
@@ -220,7 +217,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     }
 
     /// <summary>The settings button; it hides the base class's stored-settings shortcut, so this class reads them through its scene.</summary>
-    public new void Settings()
+    public void Settings()
     {
         if (InTransition) return;
         Kontrol?.SetBool("durum", true);

@@ -42,7 +42,7 @@ public sealed class RaycastScript : Component
             {
                 MyStage.Dusmangozukme++;
                 var gk = MyStage.gk ?? SoundSwitch.Controller(this);
-                if (gk != null && SoundSwitch.On(Settings)) SoundSwitch.Play(gk.ses, gk.effect, MyStage.gormesirasi);
+                if (gk != null && SoundSwitch.On(Store)) SoundSwitch.Play(gk.ses, gk.effect, MyStage.gormesirasi);
                 MyStage.GormeSirasiSifirla();
             }
             gorme = 1;

@@ -20,7 +20,7 @@ public sealed class SaveNotice : Component
 
     public override void Update()
     {
-        if (!Settings.SaveFailing)
+        if (!Store.SaveFailing)
         {
             // Saved again: a later failure is a new one and is told again.
             told = false;
@@ -35,7 +35,7 @@ public sealed class SaveNotice : Component
         }
         var banner = Instantiate(notice, transform);
         var where = banner.transform.Find(whereText)?.gameObject.GetComponent<Text>();
-        if (where != null) where.text = Settings.Path ?? "";
+        if (where != null) where.text = Store.Path ?? "";
         Destroy(banner, removeAfter);
     }
 }

@@ -33,7 +33,7 @@ public sealed class SimplePage : Component
         yield return Wait.Seconds(0.5f);
         if (cups)
         {
-            bool on = Settings.GetInt("music") == 0;
+            bool on = Store.GetInt("music") == 0;
             var normal = FindWithTag("MenuMusic")?.GetComponent<AudioSource>();
             var low = FindWithTag("MenuMusicLow")?.GetComponent<AudioSource>();
             if (normal != null) normal.Volume = on ? GK.MusicVolume : 0f;

@@ -28,7 +28,7 @@ public sealed class SoundBody : Component
         if (!SoundSwitch.Alive(gk)) gk = SoundSwitch.Controller(this);
         if (gk != null)
         {
-            if (SoundSwitch.On(Settings)) SoundSwitch.Play(gk.ses, gk.bodys, gk.bodydeyme);
+            if (SoundSwitch.On(Store)) SoundSwitch.Play(gk.ses, gk.bodys, gk.bodydeyme);
             gk.BodySiralama();
         }
         if (deymesayisi > 1) deyme = true;

@@ -11,13 +11,13 @@ public sealed class SoundEffects : Component
 
     public void SoundEffect(int numara)
     {
-        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, numara);
+        if (SoundSwitch.On(Store)) SoundSwitch.Play(ses, clip, numara);
     }
 
     /// <summary>Clip numara, then numara + 1 the next time, and so on; the turn moves on even in silence.</summary>
     public void SoundRandom(int numara)
     {
-        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, randomsayi != 0 ? numara + 1 : numara);
+        if (SoundSwitch.On(Store)) SoundSwitch.Play(ses, clip, randomsayi != 0 ? numara + 1 : numara);
         randomsayi = randomsayi == 0 ? 1 : 0;
     }
 }

@@ -10,6 +10,6 @@ public sealed class SoundStart : Component
 
     public override void Awake()
     {
-        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, 0);
+        if (SoundSwitch.On(Store)) SoundSwitch.Play(ses, clip, 0);
     }
 }

@@ -10,6 +10,6 @@ public sealed class SoundTekrarlama : Component
     public override void Awake()
     {
         // Through Volume, so a loop that already started goes quiet too.
-        if (!SoundSwitch.On(Settings) && ses != null) ses.Volume = 0f;
+        if (!SoundSwitch.On(Store) && ses != null) ses.Volume = 0f;
     }
 }

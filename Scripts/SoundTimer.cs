@@ -11,7 +11,7 @@ public sealed class SoundTimer : Component
 
     public void SoundEffect(int numara)
     {
-        if (SoundSwitch.On(Settings)) SoundSwitch.Play(ses, clip, numara);
+        if (SoundSwitch.On(Store)) SoundSwitch.Play(ses, clip, numara);
     }
 
     public void Timer(int numara) => StartCoroutine(Later(numara));

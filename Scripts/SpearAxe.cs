@@ -22,7 +22,7 @@ public sealed class SpearAxe : Component
 
         if (ac.DeathZone != null)
             ac.DeathZone.transform.localEulerAngles = ac.transform.position.X < transform.position.X ? FaceRight : FaceLeft;
-        bool bloodOff = Settings.GetInt("blood") == 1;
+        bool bloodOff = Store.GetInt("blood") == 1;
         if (tag == "Axe")
         {
             if (bloodOff)

@@ -84,7 +84,7 @@ public sealed class Stage : Component, IAssassinStage
         // The kills of this very attack land first.
         yield return Wait.Seconds(0.05f);
         int n = ac != null ? ac.DusmanSayisi : 0;
-        bool sound = Settings.GetInt("sound") == 0;
+        bool sound = Store.GetInt("sound") == 0;
 
         if (n >= 1 && sound)
         {
@@ -106,7 +106,7 @@ public sealed class Stage : Component, IAssassinStage
             }
             Notify(n == 2 ? ComboX2Notf : n == 3 ? ComboX3Notf : n == 4 ? ComboX4Notf : ComboX5Notf);
             // The tally grows by the combos made before this one in the attempt.
-            Settings.SetInt("combo", Settings.GetInt("combo") + combo);
+            Store.SetInt("combo", Store.GetInt("combo") + combo);
             combo++;
             if (n == 2) combox2++;
             else if (n == 3) combox3++;
@@ -114,8 +114,8 @@ public sealed class Stage : Component, IAssassinStage
             else combox++;
         }
 
-        if (Settings.GetInt("combo") >= 30) AwardCup("Bcup", gk?.B);
-        if (Settings.GetInt("blood") == 0) AttackEffect();
+        if (Store.GetInt("combo") >= 30) AwardCup("Bcup", gk?.B);
+        if (Store.GetInt("blood") == 0) AttackEffect();
         combovurus = false;
     }
 
@@ -137,7 +137,7 @@ public sealed class Stage : Component, IAssassinStage
 
     void AttackEffect()
     {
-        int k = Settings.GetInt("Knife");
+        int k = Store.GetInt("Knife");
         var effects = gk?.KniveseEffect;
         if (effects == null || k < 0 || k >= effects.Count || effects[k] == null)
         {
@@ -167,7 +167,7 @@ public sealed class Stage : Component, IAssassinStage
         if (!dying && EnemyDeath == Death && Villager <= 0)
         {
             bool speedrun = gk != null && gk.speedrun;
-            bool medalOpen = Settings.GetInt(StageName) <= 2;
+            bool medalOpen = Store.GetInt(StageName) <= 2;
             if (IsLastStage)
             {
                 if (speedrun)
@@ -191,7 +191,7 @@ public sealed class Stage : Component, IAssassinStage
                 if (speedrun || medalOpen) MedalControl();
             }
         }
-        if (Settings.GetInt("enemydeath") >= 100) AwardCup("Ecup", gk?.E);
+        if (Store.GetInt("enemydeath") >= 100) AwardCup("Ecup", gk?.E);
     }
 
     void OpenExit()
@@ -269,23 +269,23 @@ public sealed class Stage : Component, IAssassinStage
             if (medal)
             {
                 gk.SpeedrunMedal++;
-                if (Settings.GetInt(SpeedrunCircle) <= 2 && gk.SpeedrunMedal == 18) Settings.SetInt(SpeedrunCircle, 3);
+                if (Store.GetInt(SpeedrunCircle) <= 2 && gk.SpeedrunMedal == 18) Store.SetInt(SpeedrunCircle, 3);
             }
-            else if (IsLastStage && Settings.GetInt(SpeedrunCircle) == 1) Settings.SetInt(SpeedrunCircle, 2);
+            else if (IsLastStage && Store.GetInt(SpeedrunCircle) == 1) Store.SetInt(SpeedrunCircle, 2);
         }
         else
         {
-            if (Settings.GetInt("stage") == Settings.GetInt("stageno"))
+            if (Store.GetInt("stage") == Store.GetInt("stageno"))
             {
-                Settings.SetInt("stage", Settings.GetInt("stage") + 1);
-                Settings.SetInt(StageName, 2);
+                Store.SetInt("stage", Store.GetInt("stage") + 1);
+                Store.SetInt(StageName, 2);
             }
-            var frontier = Circle(StageBarControl, Settings.GetInt("stage"));
-            if (frontier != null && Settings.GetInt(frontier.name) <= 0) Settings.SetInt(frontier.name, 1);
-            if (Settings.GetInt(StageName) == 2 && medal) Settings.SetInt(StageName, 3);
+            var frontier = Circle(StageBarControl, Store.GetInt("stage"));
+            if (frontier != null && Store.GetInt(frontier.name) <= 0) Store.SetInt(frontier.name, 1);
+            if (Store.GetInt(StageName) == 2 && medal) Store.SetInt(StageName, 3);
         }
-        int next = Settings.GetInt("stageno") + 1;
-        Settings.SetInt("stageno", next);
+        int next = Store.GetInt("stageno") + 1;
+        Store.SetInt("stageno", next);
 
         if (IsLastStage) AwardCup("Dcup", gk?.D);
         CountMedals();
@@ -312,7 +312,7 @@ public sealed class Stage : Component, IAssassinStage
         var bar = gk?.sg ?? StageBarControl;
         if (bar == null) return;
         foreach (var c in bar.circlesname)
-            if (c != null && Settings.GetInt(c.name) == 3) medalfull++;
+            if (c != null && Store.GetInt(c.name) == 3) medalfull++;
         if (medalfull == 19) AwardCup("Acup", gk?.A);
     }
 
@@ -356,7 +356,7 @@ public sealed class Stage : Component, IAssassinStage
 
     void AwardCup(string key, GameObject template)
     {
-        if (Settings.GetInt(key) != 0) return;
+        if (Store.GetInt(key) != 0) return;
         var parent = Find("TrophiesNotifications");
         if (template == null || parent == null)
         {
@@ -364,8 +364,8 @@ public sealed class Stage : Component, IAssassinStage
             return;
         }
         Instantiate(template, parent.transform);
-        Settings.SetInt(key, 1);
-        Settings.SetInt("CupControl", 1);
+        Store.SetInt(key, 1);
+        Store.SetInt("CupControl", 1);
     }
 
     // ---------- sound cycles ----------

@@ -41,10 +41,10 @@ public sealed class StageBarControl : Component
 
     public override void Start()
     {
-        stageno = ClampToCircles(Settings.GetInt("stage"));
+        stageno = ClampToCircles(Store.GetInt("stage"));
         ShowCircle(stageno);
         PlaceTick();
-        NewTrophies?.SetActive(Settings.GetInt("CupControl") == 1);
+        NewTrophies?.SetActive(Store.GetInt("CupControl") == 1);
         for (int i = 0; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
     }
 
@@ -53,7 +53,7 @@ public sealed class StageBarControl : Component
 
     public void ReState()
     {
-        stageno = ClampToCircles(Settings.GetInt("stage"));
+        stageno = ClampToCircles(Store.GetInt("stage"));
         // Only the circle shown now looks selected.
         for (int i = 0; i < circles.Count; i++) circles[i]?.SetBool("durum", false);
         DestroyTagged("chapter");
@@ -61,7 +61,7 @@ public sealed class StageBarControl : Component
         if (tick != null) Destroy(tick);
         ShowCircle(stageno);
         PlaceTick();
-        NewTrophies?.SetActive(Settings.GetInt("CupControl") == 1);
+        NewTrophies?.SetActive(Store.GetInt("CupControl") == 1);
         foreach (var n in FindGameObjectsWithTag("CupNotifications")) Destroy(n);
         for (int i = 1; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
     }
@@ -94,9 +94,9 @@ public sealed class StageBarControl : Component
         if (i > 17)
         {
             SetText(Stagetext, "Speedrun");
-            bool record = Settings.GetFloat("SpeedRunRecord") < 3600f;
+            bool record = Store.GetFloat("SpeedRunRecord") < 3600f;
             RecordPage?.SetActive(record);
-            if (record) SetText(RecordText, Settings.GetString("RecordString"));
+            if (record) SetText(RecordText, Store.GetString("RecordString"));
         }
         else
         {
@@ -104,7 +104,7 @@ public sealed class StageBarControl : Component
             RecordPage?.SetActive(false);
         }
         SetText(Chaptertext, circle.name);
-        ShowBadges(circle.name, Settings.GetInt(circle.name));
+        ShowBadges(circle.name, Store.GetInt(circle.name));
     }
 
     static void SetText(Text t, string s)
@@ -169,7 +169,7 @@ public sealed class StageBarControl : Component
     public void PlayGame()
     {
         if (stageno < 0 || stageno >= circlesname.Count) return;
-        if (Settings.GetInt(circlesname[stageno].name) == 0)
+        if (Store.GetInt(circlesname[stageno].name) == 0)
         {
             OyunDurum?.SetTrigger("uyari");
             return;
@@ -194,7 +194,7 @@ public sealed class StageBarControl : Component
             GK.speedrun = true;
             GK.OyunKontrol?.SetActive(true);
             CreateStage(0);
-            Settings.SetInt("stageno", 0);
+            Store.SetInt("stageno", 0);
             GK.SpeedRunOpened();
             GK.StartShowArkaplan();
             GK.GameMusicControl();
@@ -203,7 +203,7 @@ public sealed class StageBarControl : Component
         {
             GK.OyunKontrol?.SetActive(true);
             CreateStage(stageno);
-            Settings.SetInt("stageno", stageno);
+            Store.SetInt("stageno", stageno);
             GK.ArkaplanKontrol();
             GK.SpeedRunClosed();
             GK.GameMusicControl();
@@ -212,10 +212,10 @@ public sealed class StageBarControl : Component
         {
             CinematicControl?.SetActive(true);
             if (StartShow != null) Instantiate(StartShow);
-            Settings.SetInt("stageno", 0);
+            Store.SetInt("stageno", 0);
             foreach (var bg in GK.Arkaplan) bg?.SetActive(false);
         }
-        if (Settings.GetInt("SonBolum") == 1) Settings.SetInt("SonBolum", 2);
+        if (Store.GetInt("SonBolum") == 1) Store.SetInt("SonBolum", 2);
         for (int i = 1; i < 3 && i < lr.Count; i++)
             if (lr[i] != null) lr[i].enabled = false;
         yield return Wait.Seconds(0.1f);

@@ -21,7 +21,7 @@ public sealed class StartShow : Component
     {
         GK = Find("GenelKontrol")?.GetComponent<GK>();
         cnmtc = Find("CinematicControl")?.GetComponent<CineamticControlSc>();
-        MusicPage?.SetActive(Settings.GetInt("music") == 0);
+        MusicPage?.SetActive(Store.GetInt("music") == 0);
     }
 
     public void HelicopterSceneStart()
@@ -65,7 +65,7 @@ public sealed class StartShow : Component
         GK?.StartShowArkaplan();
         GK?.OyunKontrol?.SetActive(true);
         HelicopterSene?.SetActive(false);
-        if (Settings.GetInt("music") == 0) MusicPage?.SetActive(false);
+        if (Store.GetInt("music") == 0) MusicPage?.SetActive(false);
         GK?.GameMusicControl();
         StageOne?.SetActive(true);
         if (cnmtc != null) cnmtc.CineamticDurumu = 0;

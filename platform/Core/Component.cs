@@ -69,7 +69,7 @@ public abstract class Component
     // Services of the scene this component lives in.
     protected Clock Time => go.sceneRef.clock;
     protected InputState Input => go.sceneRef.input;
-    protected SettingsStore Settings => go.sceneRef.settings;
+    protected SettingsStore Store => go.sceneRef.settings;
     protected GameRandom Random => go.sceneRef.random;
     protected ILog Log => go.sceneRef.log;
     protected IDevice Device => go.sceneRef.device;
