@@ -11,16 +11,19 @@ namespace Quietblade.Platform;
 // (a "template:" reference) keeps its own file.
 public sealed partial class ContentLibrary
 {
-    static readonly Dictionary<Type, Dictionary<string, FieldInfo>> fieldCache = new();
+    static readonly Dictionary<Type, Dictionary<string, MemberInfo>> fieldCache = new();
 
-    static Dictionary<string, FieldInfo> FieldsOf(Type t)
+    // Public fields, and public properties marked [FromContent].
+    static Dictionary<string, MemberInfo> FieldsOf(Type t)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(t, out var d)) return d;
-            d = new Dictionary<string, FieldInfo>();
+            d = new Dictionary<string, MemberInfo>();
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 if (!f.IsInitOnly) d.TryAdd(f.Name, f);
+            foreach (var pr in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+                if (pr.CanWrite && pr.GetCustomAttribute<FromContentAttribute>() != null) d.TryAdd(pr.Name, pr);
             fieldCache[t] = d;
             return d;
         }
@@ -38,10 +41,14 @@ public sealed partial class ContentLibrary
                 p.component.enabled = ReadBool(prop.Value, p.file, place);
                 continue;
             }
-            if (!fields.TryGetValue(prop.Name, out var f))
+            if (!fields.TryGetValue(prop.Name, out var member))
                 throw new ContentException(p.file, place, $"unknown field '{prop.Name}' of {p.component.GetType().Name}");
-            var v = Convert(prop.Value, f.FieldType, f, p, place);
-            f.SetValue(p.component, v);
+            if (member is FieldInfo f) f.SetValue(p.component, Convert(prop.Value, f.FieldType, f, p, place));
+            else
+            {
+                var pr = (PropertyInfo)member;
+                pr.SetValue(p.component, Convert(prop.Value, pr.PropertyType, null, p, place));
+            }
         }
     }
 

@@ -54,6 +54,9 @@ public sealed class ContentFaultTests
         "content/fonts/fonts.json: fonts.display[1]", "expected a string, found 7")]
     [InlineData("project.json", "\"Background\", \"Ground\", \"Default\", \"Argen\"", "\"Background\", \"Ground\", \"Default\", 3",
         "content/project.json: sortingLayers[3]", "expected a string, found 3")]
+    // A sound's volume is read as strictly as any field.
+    [InlineData("templates/music/GameMusic1.json", "\"volume\": 0.3", "\"volume\": \"loud\"",
+        "content/templates/music/GameMusic1.json: components[0](AudioSource).volume", "expected a number")]
     // The first scene and the movement keys come from the project file.
     [InlineData("project.json", "\"bootScene\": \"Start\"", "\"bootScene\": \"Begin\"",
         "content/project.json: bootScene", "no scene named 'Begin'")]
