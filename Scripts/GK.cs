@@ -557,7 +557,7 @@ public sealed class GK : Component
     {
         var o = FindWithTag(t);
         var a = o?.GetComponent<AudioSource>();
-        if (a != null) a.Volume = v;
+        if (a != null) a.volume = v;
     }
 
     public void MusicControl()

@@ -19,7 +19,7 @@ public sealed class GameBarControl : Component
     {
         if (Store.GetInt("CupControl") == 1) Store.SetInt("CupControl", 0);
         var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
-        if (ac != null) ac.Volume = 0f;
+        if (ac != null) ac.volume = 0f;
         StartCoroutine(OpenCups());
         if (gk != null) gk.StartCoroutine(gk.GecisXBaslatma());
     }
@@ -35,6 +35,6 @@ public sealed class GameBarControl : Component
     void SetVolume(string tag, float v)
     {
         var a = FindWithTag(tag)?.GetComponent<AudioSource>();
-        if (a != null) a.Volume = v;
+        if (a != null) a.volume = v;
     }
 }

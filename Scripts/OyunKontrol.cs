@@ -357,7 +357,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     static void SetVolume(GameObject o, float v)
     {
         var a = o != null ? o.GetComponent<AudioSource>() : null;
-        if (a != null) a.Volume = v;
+        if (a != null) a.volume = v;
     }
 
     public void SpeedRunTimerButton() => speedruntimer?.SetTrigger("opened");

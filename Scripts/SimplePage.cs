@@ -22,7 +22,7 @@ public sealed class SimplePage : Component
         if (cups)
         {
             var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
-            if (ac != null) ac.Volume = 1f;
+            if (ac != null) ac.volume = 1f;
             Find("GenelKontrol")?.GetComponent<GK>()?.GecisX();
         }
         StartCoroutine(KapatX());
@@ -36,8 +36,8 @@ public sealed class SimplePage : Component
             bool on = Store.GetInt("music") == 0;
             var normal = FindWithTag("MenuMusic")?.GetComponent<AudioSource>();
             var low = FindWithTag("MenuMusicLow")?.GetComponent<AudioSource>();
-            if (normal != null) normal.Volume = on ? GK.MusicVolume : 0f;
-            if (low != null) low.Volume = 0f;
+            if (normal != null) normal.volume = on ? GK.MusicVolume : 0f;
+            if (low != null) low.volume = 0f;
         }
         Destroy(gameObject);
     }

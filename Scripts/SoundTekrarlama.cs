@@ -9,7 +9,7 @@ public sealed class SoundTekrarlama : Component
 
     public override void Awake()
     {
-        // Through Volume, so a loop that already started goes quiet too.
-        if (!SoundSwitch.On(Store) && ses != null) ses.Volume = 0f;
+        // Through volume, so a loop that already started goes quiet too.
+        if (!SoundSwitch.On(Store) && ses != null) ses.volume = 0f;
     }
 }

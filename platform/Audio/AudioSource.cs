@@ -4,7 +4,6 @@ namespace Quietblade.Platform;
 public sealed class AudioSource : Component
 {
     public AudioClip clip;
-    public float volume = 1f;
     public bool loop;
     public bool playOnAwake;
 
@@ -12,14 +11,17 @@ public sealed class AudioSource : Component
 
     IAudioBackend Backend => scene?.GetService<IAudioBackend>();
 
-    /// <summary>The volume as last set; music players are checked by it.</summary>
-    public float Volume
+    float level = 1f;
+
+    /// <summary>The volume, 0..1, as last set; a change reaches a sound that is playing.</summary>
+    [FromContent]
+    public float volume
     {
-        get => volume;
+        get => level;
         set
         {
-            volume = Math.Clamp(value, 0f, 1f);
-            if (voice != 0) Backend?.SetVolume(voice, volume);
+            level = Math.Clamp(value, 0f, 1f);
+            if (voice != 0) Backend?.SetVolume(voice, level);
         }
     }
 

@@ -39,7 +39,7 @@ public static class SceneDump
                 var audio = o.GetComponent<AudioSource>();
                 if (audio != null)
                 {
-                    w.WriteNumber("volume", Math.Round(audio.Volume, 4));
+                    w.WriteNumber("volume", Math.Round(audio.volume, 4));
                     if (audio.clip != null) w.WriteString("clip", audio.clip.name);
                 }
                 w.WriteEndObject();

@@ -83,7 +83,7 @@ public class SoundComponentTests
         Assert.Equal(new[] { 1, 0, 1, 0 }, turns);
         Assert.Equal(3, r.Gk.bodydeyme);
         Assert.True(body.deyme);
-        Assert.Equal(0f, loop.Volume);
+        Assert.Equal(0f, loop.volume);
     }
 
     [Fact]
@@ -246,11 +246,11 @@ public class SoundComponentTests
 
         var on = r.Add(new AudioSource { volume = 0.4f, loop = true, playOnAwake = true, clip = player.clip[1] }, "Loop");
         on.gameObject.AddComponent(new SoundTekrarlama { ses = on });
-        Assert.Equal(0.4f, on.Volume);
+        Assert.Equal(0.4f, on.volume);
         r.SoundOn = false;
         var off = r.Add(new AudioSource { volume = 0.4f, loop = true, playOnAwake = true, clip = player.clip[1] }, "Loop2");
         off.gameObject.AddComponent(new SoundTekrarlama { ses = off });
-        Assert.Equal(0f, off.Volume);
+        Assert.Equal(0f, off.volume);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class CinematicTests
         h.StepSeconds(2 * (SceneLength + Swap) + 0.3);
         Assert.False(show.MusicPage.activeSelf);
         Assert.NotNull(h.Tagged("stage"));
-        Assert.Equal(0f, h.Tagged("GameMusic").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, h.Tagged("GameMusic").GetComponent<AudioSource>().volume);
     }
 
     [Fact]

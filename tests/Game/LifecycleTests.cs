@@ -99,7 +99,7 @@ public class StageLifecycleTests
         r.To(1.3);
         var track = Assert.Single(r.h.Scene.FindGameObjectsWithTag("GameMusic"));
         Assert.Equal(r.gk.StageTrack(to).name + "(Clone)", track.name);
-        Assert.Equal(0f, track.GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, track.GetComponent<AudioSource>().volume);
     }
 
     [Theory]
@@ -322,7 +322,7 @@ public class StageLifecycleTests
         Assert.False(r.gk.CinematicPage.activeSelf);
         Assert.True(r.gk.CinematicButton.activeSelf);
         Assert.Null(r.h.Tagged("GameMusic"));
-        Assert.Equal(0.3f, r.h.Tagged("MenuMusic").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0.3f, r.h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
         r.To(1.2 + After);
         Assert.False(r.gk.GecisEkrani.activeSelf);
     }

@@ -176,7 +176,7 @@ public class StageBarTests
         Assert.Equal(1, GameFixture.Shown(gk.Arkaplan));
         var track = h.Tagged("GameMusic");
         Assert.Equal("GameMusic1(Clone)", track.name);
-        Assert.Equal(0.3f, track.GetComponent<AudioSource>().Volume);
+        Assert.Equal(0.3f, track.GetComponent<AudioSource>().volume);
         Assert.NotNull(h.Scene.Find("MenuMusicPage(Clone)"));
         To(1.1 + 2.0 / 60);
         Assert.Null(h.Scene.Find("MenuMusicPage(Clone)"));
@@ -195,7 +195,7 @@ public class StageBarTests
         var h = Menu(s => { s.SetInt("music", 1); s.SetInt(Names[0], 3); s.SetInt(Names[1], 1); s.SetInt("stage", 1); });
         Click(h, "Play");
         h.StepSeconds(1.3);
-        Assert.Equal(0f, h.Tagged("GameMusic").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, h.Tagged("GameMusic").GetComponent<AudioSource>().volume);
     }
 
     [Fact]
@@ -243,11 +243,11 @@ public class StageBarTests
         void To(double t) { while (h.Scene.Time.timeExact < t0 + t - 1e-9) h.Step(); }
         Click(h, "Cups");
         Assert.Equal(0, h.Scene.Settings.GetInt("CupControl"));
-        Assert.Equal(0f, h.Tagged("AC").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, h.Tagged("AC").GetComponent<AudioSource>().volume);
         Assert.True(gk.GecisEkrani.activeSelf);
         To(0.5 + 2.0 / 60);
-        Assert.Equal(0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().Volume);
-        Assert.Equal(low, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
+        Assert.Equal(low, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().volume);
         Assert.NotNull(h.Scene.Find("CupsPage(Clone)"));
         Assert.True(bar.NewTrophies.activeSelf);
         To(1.2 + 2.0 / 60);
@@ -258,9 +258,9 @@ public class StageBarTests
         Click(h, "Close");
         h.StepSeconds(0.6);
         Assert.Null(h.Scene.Find("CupsPage(Clone)"));
-        Assert.Equal(music == 0 ? 0.3f : 0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().Volume);
-        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().Volume);
-        Assert.Equal(1f, h.Tagged("AC").GetComponent<AudioSource>().Volume);
+        Assert.Equal(music == 0 ? 0.3f : 0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
+        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().volume);
+        Assert.Equal(1f, h.Tagged("AC").GetComponent<AudioSource>().volume);
     }
 
     [Theory]

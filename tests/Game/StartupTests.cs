@@ -166,8 +166,8 @@ public class StartupTests
         Assert.Null(h.Tagged("AC"));
         Assert.Equal(5f, gk.cam.orthographicSize);
         Assert.NotNull(h.Scene.Find("MenuMusicPage(Clone)"));
-        Assert.Equal(0.3f, h.Tagged("MenuMusic").GetComponent<AudioSource>().Volume);
-        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0.3f, h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
+        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().volume);
 
         h.StepSeconds(1.0);
         // The page's animation has ended and the screen is covered.
@@ -198,7 +198,7 @@ public class StartupTests
         var settings = SettingsStore.InMemory();
         settings.SetInt("music", 1);
         var h = GameFixture.AtMenu(settings);
-        Assert.Equal(0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().Volume);
-        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().Volume);
+        Assert.Equal(0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
+        Assert.Equal(0f, h.Tagged("MenuMusicLow").GetComponent<AudioSource>().volume);
     }
 }

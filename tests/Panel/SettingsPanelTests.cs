@@ -58,11 +58,11 @@ public class SettingsPanelTests
         var track = g.h.Tagged("GameMusic").GetComponent<AudioSource>();
         g.Click("SettingsButton");
         g.Click("MusicSwitch");
-        Assert.Equal(volume, track.Volume);
+        Assert.Equal(volume, track.volume);
         g.Click("Resume");
         g.h.StepSeconds(0.5);
         Assert.Same(track, g.h.Tagged("GameMusic").GetComponent<AudioSource>());
-        Assert.Equal(volume, track.Volume);
+        Assert.Equal(volume, track.volume);
     }
 
     [Theory]
@@ -95,9 +95,9 @@ public class SettingsPanelTests
         var expectMuted = muted.Split(',', StringSplitOptions.RemoveEmptyEntries);
         g.Click("SettingsButton");
         g.Click("SoundSwitch");
-        foreach (var (n, a) in loops) Assert.Equal(expectMuted.Contains(n) ? 0f : 0.5f, a.Volume);
+        foreach (var (n, a) in loops) Assert.Equal(expectMuted.Contains(n) ? 0f : 0.5f, a.volume);
         g.Click("SoundSwitch");
-        foreach (var (n, a) in loops) Assert.Equal(expectMuted.Contains(n) ? 1f : 0.5f, a.Volume);
+        foreach (var (n, a) in loops) Assert.Equal(expectMuted.Contains(n) ? 1f : 0.5f, a.volume);
     }
 
     [Theory]
