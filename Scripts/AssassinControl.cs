@@ -952,7 +952,7 @@ public sealed class AssassinControl : Component
         ElectricEffect?.SetActive(false);
         if (rgb != null) rgb.simulated = true;
         for (int i = 0; i < 6 && i < Imgs.Count; i++)
-            if (Imgs[i] != null) Imgs[i].color = new Color(0f, 0f, 0f, 1f);
+            if (Imgs[i] != null) Imgs[i].tint = new Color(0f, 0f, 0f, 1f);
         StartCoroutine(Olum(gm, Neden));
         sd++;
     }

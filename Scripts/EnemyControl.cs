@@ -645,7 +645,7 @@ public sealed class EnemyControl : Component, IContentCheck
     static void Tint(GameObject o, Color c)
     {
         var sr = o != null ? o.GetComponent<SpriteRenderer>() : null;
-        if (sr != null) sr.color = c;
+        if (sr != null) sr.tint = c;
     }
 
     static void Emitter(GameObject o, Color c)

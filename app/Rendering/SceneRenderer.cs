@@ -271,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
             Angle = angle,
             Sx = sx,
             Sy = sy,
-            Tint = sr.color,
+            Tint = sr.tint,
         });
     }
 

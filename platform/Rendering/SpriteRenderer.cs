@@ -9,8 +9,9 @@ public sealed class SpriteRenderer : Component, IHasPicture, IHasColor
     public int sortingOrder;
     public bool flipX;
 
-    public string picture { get => sprite; set => sprite = value; }
-    public Color color { get => tint; set => tint = value; }
+    // Animation clips key these through their interfaces; code says sprite and tint.
+    string IHasPicture.picture { get => sprite; set => sprite = value; }
+    Color IHasColor.color { get => tint; set => tint = value; }
 
     /// <summary>The drawing layer's position in the project's layer list; resolved lazily by the renderer.</summary>
     internal int layerIndexCache = -1;

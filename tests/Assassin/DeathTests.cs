@@ -198,11 +198,11 @@ public class DeathTests
         Assert.True(r.Bool("electric"));
         Assert.Equal(0, r.ac.dt);
         r.Until(() => r.T - at > 1.9f);
-        Assert.Equal(Color.white, r.ac.Imgs[0].color);
+        Assert.Equal(Color.white, r.ac.Imgs[0].tint);
         Assert.True(r.Until(() => r.ac.sd == 1, 0.3f));
         Assert.False(r.Bool("electric"));
         Assert.False(r.electric.activeSelf);
-        Assert.All(r.ac.Imgs, i => Assert.Equal(new Color(0, 0, 0, 1), i.color));
+        Assert.All(r.ac.Imgs, i => Assert.Equal(new Color(0, 0, 0, 1), i.tint));
         UntilReleased(r);
         Assert.True(r.rb.simulated);
 
@@ -225,7 +225,7 @@ public class DeathTests
         r.Seconds(2.5f);
         Assert.False(r.Bool("electric"));
         Assert.Equal(0, r.ac.sd);
-        Assert.Equal(Color.white, r.ac.Imgs[0].color);
+        Assert.Equal(Color.white, r.ac.Imgs[0].tint);
     }
 
     [Fact]

@@ -295,8 +295,8 @@ public class SoldierDeathTests
         var e = w.Soldier(Kind.Spear, 0f, sabit: true);
         w.Frames(1);
         var c = w.gk.knifecolor[3];
-        Assert.Equal(c, e.deathblood2.GetComponent<SpriteRenderer>().color);
-        Assert.Equal(c, e.deathblood.GetComponent<SpriteRenderer>().color);
+        Assert.Equal(c, e.deathblood2.GetComponent<SpriteRenderer>().tint);
+        Assert.Equal(c, e.deathblood.GetComponent<SpriteRenderer>().tint);
         foreach (var b in new[] { e.kan1, e.kan2, e.kanbody, e.kanayrikkafa, e.kankafa, e.deathblood })
             Assert.Equal(c, b.GetComponent<ParticleSystem>().startColor);
         Assert.Equal("Layer3", e.Oz[0].sortingLayerName);
