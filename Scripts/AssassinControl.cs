@@ -221,6 +221,7 @@ public sealed class AssassinControl : Component
     public override void Update()
     {
         if (Death) return;
+        EndPassThroughWhenClear();
         animator?.SetFloat("speed", MathF.Abs(velocity.X));
         if (Time.time > dusmansayisizamanlama) DusmanSayisi = 0;
 
@@ -705,7 +706,6 @@ public sealed class AssassinControl : Component
             Anim("tutunma", false);
             Anim("yukariz", false);
         }
-        if (t == "TriggerObject") PassedThrough(other);
         if (t == "ClimbWalking")
         {
             ClimbWalkingDegmeDurumu = false;
@@ -719,13 +719,14 @@ public sealed class AssassinControl : Component
     }
 
     /// <summary>
-    /// Out of the last ledge while dropping through it and the sensor has not caught it (he went off its
-    /// end): solid again, or he would pass through the ground below as well.
+    /// Passing through a ledge ends on the way down once he is clear of every ledge, whatever caught him or
+    /// not: a drop off a ledge's very end that the sensor missed, or a climb-up from a hang at its end that
+    /// never went through it, would otherwise take him through the ground as well.
     /// </summary>
-    void PassedThrough(Collider2D ledge)
+    void EndPassThroughWhenClear()
     {
-        bool inLedge = StillTouching(ledgesTouched, ledge, assasintrigger);
-        if (inLedge || !triggeratlama || tutunma || assasintrigger == null || !assasintrigger.isTrigger) return;
+        if (!triggeratlama || assasintrigger == null || !assasintrigger.isTrigger || !Simulated) return;
+        if (rgb.velocity.Y > 0f || StillTouching(ledgesTouched, null, assasintrigger)) return;
         assasintrigger.isTrigger = false;
         triggeratlama = false;
     }
@@ -802,7 +803,7 @@ public sealed class AssassinControl : Component
         string t = o.tag;
         // Off the ground only when no ground is touched any more.
         bool leftGround = t == "Place" && !StillTouching(placesTouched, collision.collider, collision.otherCollider);
-        if (t == "TriggerObject") PassedThrough(collision.collider);
+        if (t == "TriggerObject") StillTouching(ledgesTouched, collision.collider, collision.otherCollider);
         if (leftGround)
         {
             YereDegmeDurumu = false;

@@ -57,22 +57,9 @@ public sealed class StageBounds : Component
             var ac = rb.GetComponent<AssassinControl>();
             // His own death takes him off the stage; the body is stopped once some death is under way.
             if (ac != null && ac.FellOffTheWorld()) continue;
-            // Not while any of it is still above: a soldier falling through a pit's zone is counted when he
-            // leaves it below, so he must get out of it first.
-            if (Top(rb) >= floor) continue;
             rb.velocity = Vector2.Zero;
             rb.simulated = false;
         }
         bodies.Clear();
-    }
-
-    /// <summary>The highest point of the colliders on the body's own object (its position when it has none on).</summary>
-    static float Top(Rigidbody2D rb)
-    {
-        float top = rb.position.Y;
-        var parts = rb.gameObject.Components;
-        for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Collider2D c && c.enabled) top = MathF.Max(top, c.bounds.max.Y);
-        return top;
     }
 }

@@ -16,6 +16,7 @@ public class SolidGroundTests
         new object[] { "down on his very first frame, before any contact is reported" },
         new object[] { "down at the very end of a ledge, the sensor off it" },
         new object[] { "moving off a ledge's end while hanging with the jump flag clear" },
+        new object[] { "climbing up from a hang at a ledge's end, his body clear of it" },
     };
 
     [Theory]
@@ -57,6 +58,19 @@ public class SolidGroundTests
                 r.Press(Key.S);
                 Assert.True(r.ac.triggeratlama, "the drop through starts");
                 break;
+            case "climbing up from a hang at a ledge's end, his body clear of it":
+                r = new Rig(x: 0.2f);
+                // The sensor reaches past his back onto the ledge's end; his body is beside it.
+                r.sensor.transform.localPosition = new Vector3(-0.2f, 0.9f, 0f);
+                r.Solid("Ledge", new Vector2(-2.15f, 2.4f), new Vector2(4f, 0.2f), "TriggerObject");
+                r.Seconds(0.5f);
+                r.Press(Key.W);
+                Assert.True(r.Until(() => r.ac.tutunma, 1f), "he hangs from the ledge's end");
+                r.Seconds(0.5f);
+                r.Press(Key.W);
+                r.Seconds(0.25f);
+                Assert.True(r.ac.triggeratlama, "the climb-up starts");
+                break;
             default:
                 r = new Rig();
                 r.Solid("Ledge", new Vector2(0f, 2.4f), new Vector2(3f, 0.2f), "TriggerObject");
@@ -68,9 +82,10 @@ public class SolidGroundTests
                 r.Hold(Key.D);
                 break;
         }
-        // A landing from a height sinks in a little for a step; passing through goes far lower.
+        // Long enough for the highest of these to come down again. A landing from a height sinks in a
+        // little for a step; passing through goes far lower.
         float lowest = r.Pos.Y;
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 60 * 7; i++)
         {
             r.Frames(1);
             lowest = MathF.Min(lowest, r.Pos.Y);

@@ -33,13 +33,17 @@ public class MonkeyTests
         Assert.NotNull(m.h.Tagged("stage"));
     }
 
-    [Theory]
-    [InlineData(0, 21)]
-    [InlineData(1, 22)]
-    [InlineData(2, 23)]
-    [InlineData(3, 24)]
-    [InlineData(4, 25)]
-    public void Through_long_wild_input_nobody_leaves_the_stage_and_no_fall_death_happens_outside_a_pit(int k, int seed)
+    [Fact]
+    public void Through_long_wild_input_nobody_leaves_the_stage_and_no_fall_death_happens_outside_a_pit()
+    {
+        // A hundred thousand frames on each built stage, the stages side by side (each alone takes a minute or more).
+        var summaries = new string[5];
+        Parallel.For(0, summaries.Length, k => summaries[k] = Wander(k, 21 + k));
+        foreach (var line in summaries) output.WriteLine(line);
+    }
+
+    /// <summary>Wild input on stage k for 100,000 frames, checking every frame; a line on what happened.</summary>
+    static string Wander(int k, int seed)
     {
         var m = new Monkey(k, seed, SettingsStore.InMemory());
         var h = m.h;
@@ -51,7 +55,7 @@ public class MonkeyTests
         StageBounds bounds = null;
         AssassinControl seenDying = null;
         int deaths = 0, falls = 0;
-        float top = float.MinValue, walkOut = float.MinValue;
+        float top = float.MinValue;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int f = 0; f < 100_000; f++)
         {
@@ -83,14 +87,14 @@ public class MonkeyTests
             if (ac != null)
             {
                 var p = ac.transform.position;
-                if (ac.nextlevel) walkOut = MathF.Max(walkOut, p.X);
-                else if (ac.DeathReason == null)
+                // Out of the exit he walks off the stage, as he should.
+                if (ac.DeathReason == null && !ac.nextlevel)
                 {
                     Assert.True(p.X >= box.min.X && p.X <= box.max.X && p.Y >= box.min.Y,
                         $"{at}: the living assassin is at {p}, outside {box}");
                     top = MathF.Max(top, p.Y);
                 }
-                else if (ac != seenDying)
+                else if (ac.DeathReason != null && ac != seenDying)
                 {
                     seenDying = ac;
                     deaths++;
@@ -115,8 +119,8 @@ public class MonkeyTests
                     $"{at}: living soldier {e.name} is at {p}, outside {box}");
             }
 
-            // Bodies (ragdolls, a root that sank through the floor, a thrown knife) are stopped once they are
-            // wholly below the floor: none goes on falling down there.
+            // Bodies (ragdolls, a root that sank through the floor, a thrown knife) are stopped as soon as they
+            // are below the floor: none goes on falling down there.
             bodies.Clear();
             root.GetComponentsInChildren(false, bodies);
             foreach (var b in bodies)
@@ -127,10 +131,10 @@ public class MonkeyTests
                     continue;
                 }
                 below[b] = below.GetValueOrDefault(b) + 1;
-                Assert.True(below[b] < 60, $"{at}: {b.transform.parent?.name}/{b.gameObject.name} goes on falling at {b.position}");
+                Assert.True(below[b] < 5, $"{at}: {b.transform.parent?.name}/{b.gameObject.name} goes on falling at {b.position}");
             }
         }
-        output.WriteLine($"stage {k}: {deaths} deaths, {falls} of them falls,  highest living y {top:F2}, furthest walk out x {walkOut:F2}, {clock.Elapsed.TotalSeconds:F1} s");
         Assert.DoesNotContain(m.log.Lines, l => l.StartsWith("error:"));
+        return $"stage {k}: {deaths} deaths, {falls} of them falls, highest living y {top:F2}, {clock.Elapsed.TotalSeconds:F1} s";
     }
 }
