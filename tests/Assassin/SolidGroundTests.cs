@@ -5,7 +5,7 @@ namespace Quietblade.Tests.Assassin;
 
 /// <summary>
 /// The ways wild play once took the assassin out through solid ground, each in a small stage: whatever he
-/// does, he ends on the ground (top at y = 0), never below it.
+/// does, he ends on the ground (top at y = 0), never below it, and is never thrown high over the stage.
 /// </summary>
 [Collection("Assassin")]
 public class SolidGroundTests
@@ -82,13 +82,16 @@ public class SolidGroundTests
         }
         // Long enough for the highest of these to come down again. A landing from a height sinks in a
         // little for a step; passing through goes far lower.
-        float lowest = r.Pos.Y;
+        float lowest = r.Pos.Y, highest = r.Pos.Y;
         for (int i = 0; i < 60 * 7; i++)
         {
             r.Frames(1);
             lowest = MathF.Min(lowest, r.Pos.Y);
+            highest = MathF.Max(highest, r.Pos.Y);
         }
         Assert.True(lowest > 0.4f, $"{way}: he went down to y = {lowest}");
+        // Standing on the ledge (top at 2.5) is as high as any of these goes.
+        Assert.True(highest < 4f, $"{way}: he was thrown up to y = {highest}");
         Assert.True(r.ac.YereDegmeDurumu && !r.ac.assasintrigger.isTrigger && r.rb.simulated,
             $"{way}: he is not standing solid on the ground at {r.Pos}");
     }
