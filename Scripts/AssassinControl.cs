@@ -430,6 +430,9 @@ public sealed class AssassinControl : Component
         yield return Wait.Seconds(0.2f);
         // Killed while pulling up: the ragdoll must not be thrown up through the floor.
         if (Death) yield break;
+        // The hang ended during the pause (slid off the ledge's end, or let go): there is nothing to pull
+        // up from, and the push would throw him, passing through everything, high over the stage.
+        if (!tutunma) yield break;
         if (!UnderHeldLedge())
         {
             // Hanging by the fingertips off the ledge's end, his body beside it: nothing to pull up

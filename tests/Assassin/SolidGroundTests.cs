@@ -17,6 +17,8 @@ public class SolidGroundTests
         new object[] { "down at the very end of a ledge, the sensor off it" },
         new object[] { "moving off a ledge's end while hanging with the jump flag clear" },
         new object[] { "climbing up from a hang at a ledge's end, his body clear of it" },
+        new object[] { "climbing up just as the hang slides off a ledge's end" },
+        new object[] { "climbing up, then letting go by the button before the pull" },
     };
 
     [Theory]
@@ -68,6 +70,34 @@ public class SolidGroundTests
                 Assert.True(r.Until(() => r.ac.tutunma, 1f), "he hangs from the ledge's end");
                 r.Seconds(0.5f);
                 r.Press(Key.W);
+                break;
+            case "climbing up just as the hang slides off a ledge's end":
+                r = new Rig();
+                // The sensor sits forward of the body, as in the real character: it leaves the ledge while his
+                // body is still under it.
+                r.sensor.transform.localPosition = new Vector3(0.2f, 0.9f, 0f);
+                r.Solid("Ledge", new Vector2(0f, 2.4f), new Vector2(3f, 0.2f), "TriggerObject");
+                r.Seconds(0.5f);
+                r.Press(Key.W);
+                Assert.True(r.Until(() => r.ac.tutunma, 1f), "he hangs from the ledge");
+                r.Seconds(0.5f);
+                r.Hold(Key.D);
+                // One step short of the sensor's leaving: the step of the press takes it off.
+                Assert.True(r.Until(() => r.Pos.X + 0.2f - 0.3f > 1.5f - 0.04f, 3f));
+                r.Let(Key.D);
+                r.Press(Key.W);
+                r.Frames(2);
+                Assert.False(r.ac.tutunma, "the hang has ended before the pull");
+                break;
+            case "climbing up, then letting go by the button before the pull":
+                r = new Rig();
+                r.Solid("Ledge", new Vector2(0f, 2.4f), new Vector2(3f, 0.2f), "TriggerObject");
+                r.Seconds(0.5f);
+                r.Press(Key.W);
+                Assert.True(r.Until(() => r.ac.tutunma, 1f), "he hangs from the ledge");
+                r.Seconds(0.5f);
+                r.Press(Key.W);
+                r.ac.TripBirak();
                 break;
             default:
                 r = new Rig();
