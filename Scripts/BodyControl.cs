@@ -18,6 +18,8 @@ public sealed class BodyControl : Component
     public bool deymesol;
     public bool deymeyukari;
     public bool TrigerExit;
+    /// <summary>The ledge he hangs from, while he hangs.</summary>
+    public Collider2D held;
 
     Rigidbody2D Body => ac != null ? ac.rgb : null;
 
@@ -50,18 +52,19 @@ public sealed class BodyControl : Component
             ac.animator?.SetBool("dusme", true);
             ac.animator?.SetTrigger("zipla");
             ac.zaman = Time.time + 4f;
-            Grab();
+            Grab(other);
             ac.TripButton(true);
         }
         if (ac.ziplama && ledge && !ac.tutunma && !TrigerExit)
         {
-            Grab();
+            Grab(other);
             ac.TripButton(true);
         }
     }
 
-    void Grab()
+    void Grab(Collider2D ledge)
     {
+        held = ledge;
         var b = Body;
         if (b != null)
         {
@@ -79,7 +82,9 @@ public sealed class BodyControl : Component
     {
         if (ac == null) return;
         string t = other.gameObject.tag;
-        if (ac.ziplama && t == "TriggerObject" && !ac.triggeratlama)
+        // Hanging counts as well as jumping: a hang whose jump flag was cleared (grabbed at rest) must not
+        // go on along thin air and through walls once he has moved off the ledge's end.
+        if ((ac.ziplama || ac.tutunma) && t == "TriggerObject" && !ac.triggeratlama)
         {
             // Slid off the ledge.
             var b = Body;
