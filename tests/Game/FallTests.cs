@@ -126,7 +126,7 @@ public class FallTests
         var log = new MemoryLog();
         var h = new GameHost(GameFixture.Content, SettingsStore.Open(copy, log), log, new TestDevice(), script.Seed ?? 1) { Script = script };
         h.Boot();
-        AssassinControl last = null;
+        Vector3? lastSeen = null;
         for (int i = 0; i < 60 * 160 && !h.QuitRequested; i++)
         {
             h.Step();
@@ -136,14 +136,16 @@ public class FallTests
             if (ac == null || bounds == null) continue;
             Assert.NotEqual("Fall", ac.DeathReason);
             if (ac.DeathReason != null) continue;
-            last = ac;
             var p = ac.transform.position;
+            lastSeen = p;
             Assert.True(p.Y >= bounds.Bottom && p.X >= bounds.Terrain.min.X && p.X <= bounds.Terrain.max.X,
                 $"frame {h.FrameIndex}: he is at {p}");
         }
         Assert.True(h.QuitRequested, "the script never ended");
         // At the end (where he once was 2,600 units down and falling) he is on the stage.
-        Assert.NotNull(last);
-        Assert.True(last.transform.position.Y > -5f, $"he ends at {last.transform.position}");
+        // A body that died later sinks as a ragdoll, so it is where he last stood alive that counts.
+        Assert.True(lastSeen.HasValue, "he was never seen alive on the stage");
+        var lastAlive = lastSeen.Value;
+        Assert.True(lastAlive.Y > -5f, $"he was last alive at {lastAlive}");
     }
 }
