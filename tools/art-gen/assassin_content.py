@@ -436,7 +436,8 @@ def training_stage():
     return {"name": "TrainingStage", "tag": "stage",
             "components": [{"type": "Stage", "StageName": "Noob Star", "StageNo": 0, "Death": 0, "Notifications": [
                 "template:ComboX2Notf", "template:ComboX3Notf", "template:ComboX4Notf", "template:MedalNotf",
-                "template:BlankNotf", "template:NextLevelNotf", "template:ComboX5Notf", "template:FinMedalNotf"]}],
+                "template:BlankNotf", "template:NextLevelNotf", "template:ComboX5Notf", "template:FinMedalNotf"]},
+                {"type": "StageBounds"}],
             "children": kids}
 
 
