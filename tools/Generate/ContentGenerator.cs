@@ -12,7 +12,7 @@ public static class ContentGenerator
 
     /// <summary>The first line of a generated stage template.</summary>
     public static string StageHeader(string mapFile) =>
-        $"// Made by tools/Generate from {mapFile}; edit the map and rebuild with: {Command}\n";
+        $"// Made by tools/Generate from {mapFile}; change the map, not this file, and rebuild: {Command}\n";
 
     /// <summary>Writes every generated file under outContent (content/ itself, or a scratch copy) and returns their paths.</summary>
     public static IReadOnlyList<string> Run(string repo, string outContent, TextWriter log)
