@@ -1,7 +1,7 @@
 """Writes content/art/assassin.json: the assassin's limbs and faces, the eight knives, death decorations,
 blood, and the training stage's props and terrain pieces.
 
-    python3 tools/art-gen/assassin.py [content/art]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Limbs are drawn one per picture with the pivot on the joint they turn about, so the same pieces make
 the living figure (turned by the animation machine) and the ragdoll (one body per piece). RIG holds the
@@ -455,7 +455,7 @@ def sheet(dest, poses=None):
                 l["transform"] = {"rotate": [n(-wa), n(pvx), n(pvy)], "translate": [n(100 + wx - pvx), n(180 - wy - pvy)]}
                 L.append(l)
         out.append(picture("sheet_" + pname, 200, 200, L))
-    write(os.path.join(dest, "assassin_sheet.json"), out, "preview only")
+    write(os.path.join(dest, "assassin_sheet.json"), out, "preview only", __file__)
 
 
 def all():
@@ -478,10 +478,10 @@ def all():
     return out
 
 
+def main(root):
+    write(os.path.join(root, "art", "assassin.json"), all(), "the assassin, knives, death decorations and training props", __file__)
+
+
 if __name__ == "__main__" and len(sys.argv) > 2 and sys.argv[1] == "--sheet":
     sheet(sys.argv[2], {"rest": {}, "stride": {"LegF": 30, "ShinF": -10, "LegB": -28, "ShinB": -40, "ArmF": -25, "ArmB": 30},
                         "throw": {"ArmF": 95, "ForearmF": 5, "Torso": -8, "ArmB": -30}})
-elif __name__ == "__main__":
-    dest = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
-    write(os.path.join(dest, "assassin.json"), all(), "the assassin, knives, death decorations and training props")
-    print("wrote", os.path.normpath(os.path.join(dest, "assassin.json")))

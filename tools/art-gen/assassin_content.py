@@ -1,7 +1,7 @@
 """Writes the assassin's template, its animation machines, the death marker, the mine puff and the
 training stage from the rig in assassin.py, so the joints in the pictures, the ragdoll and the clips agree.
 
-    python3 tools/art-gen/assassin_content.py [content]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Writes content/templates/characters/{Assassin,OlumDurma,MinePatlama}.json,
 content/templates/stages/TrainingStage.json and content/anim/Assassin*.json.
@@ -13,6 +13,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import BONES, FACE_AT, RIG  # noqa: E402
 from machine import tr  # noqa: E402
+from output import dump  # noqa: E402
 
 U = 0.01  # world units per design pixel
 
@@ -436,23 +437,19 @@ def training_stage():
     return {"name": "TrainingStage", "tag": "stage",
             "components": [{"type": "Stage", "StageName": "Noob Star", "StageNo": 0, "Death": 0, "Notifications": [
                 "template:ComboX2Notf", "template:ComboX3Notf", "template:ComboX4Notf", "template:MedalNotf",
-                "template:BlankNotf", "template:NextLevelNotf", "template:ComboX5Notf", "template:FinMedalNotf"]}],
+                "template:BlankNotf", "template:NextLevelNotf", "template:ComboX5Notf", "template:FinMedalNotf"]},
+                {"type": "StageBounds"}],
             "children": kids}
 
 
-def dump(path, obj):
-    with open(path, "w") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
 
 
-if __name__ == "__main__":
-    root = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content")
-    dump(os.path.join(root, "templates", "characters", "Assassin.json"), assassin())
-    dump(os.path.join(root, "templates", "characters", "OlumDurma.json"), olum_durma())
-    dump(os.path.join(root, "templates", "characters", "MinePatlama.json"), mine_patlama())
-    dump(os.path.join(root, "templates", "stages", "TrainingStage.json"), training_stage())
-    dump(os.path.join(root, "anim", "Assassin.json"), assassin_anim())
-    dump(os.path.join(root, "anim", "AssassinSparks.json"), sparks_anim())
-    dump(os.path.join(root, "anim", "AssassinMinePuff.json"), puff_anim())
-    print("wrote the assassin's templates, machines and the training stage under", os.path.normpath(root))
+def main(root):
+    """The assassin's templates, machines and the training stage."""
+    dump(os.path.join(root, "templates", "characters", "Assassin.json"), assassin(), __file__)
+    dump(os.path.join(root, "templates", "characters", "OlumDurma.json"), olum_durma(), __file__)
+    dump(os.path.join(root, "templates", "characters", "MinePatlama.json"), mine_patlama(), __file__)
+    dump(os.path.join(root, "templates", "stages", "TrainingStage.json"), training_stage(), __file__)
+    dump(os.path.join(root, "anim", "Assassin.json"), assassin_anim(), __file__)
+    dump(os.path.join(root, "anim", "AssassinSparks.json"), sparks_anim(), __file__)
+    dump(os.path.join(root, "anim", "AssassinMinePuff.json"), puff_anim(), __file__)

@@ -1,6 +1,6 @@
 """Writes the opening cinematic and the menu assassin: their pictures, templates and animation machines.
 
-    python3 tools/art-gen/cinematic.py [content]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Writes content/art/cinematic.json (the boss, soldiers, helicopter, the two scene backdrops and props,
 the menu assassin's extra faces, box and burst), content/templates/stages/StartShow.json,
@@ -21,6 +21,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import BONES, FACE_AT, RIG, AMBER, HOOD_RIM, RIM, SKIN  # noqa: E402
 from machine import tr  # noqa: E402
+from output import dump  # noqa: E402
 from assassin_content import ALL_ROT, HIP, PATH, REST, U, r  # noqa: E402
 from draw import Path, person  # noqa: E402
 from shapes import (Ridge, alpha, bump, circle_path, cloud, combine, glow, grow, house, layer, linear, mix, n, picture, pine,
@@ -758,31 +759,24 @@ def start_show():
 
 # ================================================================== writing
 
-def dump(path, obj):
-    with open(path, "w") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
 
 
 def main(root):
-    write(os.path.join(root, "art", "cinematic.json"), all_pictures(), "the opening cinematic and the menu assassin")
-    dump(os.path.join(root, "templates", "characters", "Ac.json"), ac_template())
-    dump(os.path.join(root, "templates", "characters", "BombPatlama.json"), bomb_template())
-    dump(os.path.join(root, "templates", "stages", "StartShow.json"), start_show())
-    dump(os.path.join(root, "anim", "MenuAssassin.json"), menu_anim())
-    dump(os.path.join(root, "anim", "MenuAssassinBurst.json"), burst_anim())
-    dump(os.path.join(root, "anim", "CinematicOpening.json"), opening_anim())
-    dump(os.path.join(root, "anim", "CinematicHelicopter.json"), helicopter_anim())
-    dump(os.path.join(root, "anim", "CinematicAssassin.json"), hero_anim())
-    dump(os.path.join(root, "anim", "CinematicBoss.json"), boss_anim())
-    dump(os.path.join(root, "anim", "CinematicHeliAssassin.json"), heli_assassin_anim())
-    dump(os.path.join(root, "anim", "CinematicRotor.json"), rotor_anim())
-    print("wrote the cinematic and the menu assassin under", os.path.normpath(root))
+    write(os.path.join(root, "art", "cinematic.json"), all_pictures(), "the opening cinematic and the menu assassin", __file__)
+    dump(os.path.join(root, "templates", "characters", "Ac.json"), ac_template(), __file__)
+    dump(os.path.join(root, "templates", "characters", "BombPatlama.json"), bomb_template(), __file__)
+    dump(os.path.join(root, "templates", "stages", "StartShow.json"), start_show(), __file__)
+    dump(os.path.join(root, "anim", "MenuAssassin.json"), menu_anim(), __file__)
+    dump(os.path.join(root, "anim", "MenuAssassinBurst.json"), burst_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicOpening.json"), opening_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicHelicopter.json"), helicopter_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicAssassin.json"), hero_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicBoss.json"), boss_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicHeliAssassin.json"), heli_assassin_anim(), __file__)
+    dump(os.path.join(root, "anim", "CinematicRotor.json"), rotor_anim(), __file__)
 
 
 if __name__ == "__main__" and len(sys.argv) > 2 and sys.argv[1] == "--sheet":
     import assassin
     assassin.sheet(sys.argv[2], {"hold": HOLD, "offer": OFFER, "lift": LIFT, "lying": dict(LYING), "crouch": CROUCH,
                                  "sinav": {"ArmF": 48, "ForearmF": 95, "HandF": -20, "ArmB": 30, "ForearmB": 100, "HandB": 10, "Head": -14, "Torso": -3}})
-elif __name__ == "__main__":
-    main(sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content"))

@@ -3,7 +3,7 @@ banner), the cup toasts, the cannot-save warning and the knife's attack flash; a
 machines that use them (content/templates/notifications, cups, effects and content/anim/Notification*, Cup*,
 KnifeEffect*, SaveWarning).
 
-    python3 tools/art-gen/notifications.py [content]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Banner and toast bodies carry their own colours; the round badge, the tick, the cross, the burst and
 the slash are pure white so the templates can tint them (the slash takes the knife's colour).
@@ -18,6 +18,7 @@ from draw import Path, star_points  # noqa: E402
 from icons import laurel, medal_disc, ribbon  # noqa: E402
 from shapes import alpha, glow, grow, layer, linear, mix, n, picture, radial, shrink, vgrad, write  # noqa: E402
 from stagebar import cup  # noqa: E402
+from output import dump  # noqa: E402
 
 BONE = "#f3ece0"
 INK = "#0d1018"
@@ -534,32 +535,27 @@ def knife_effect_machine():
     return machine("Flash", 0.28, cs)
 
 
-def dump(path, o):
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w") as f:
-        json.dump(o, f, indent=1)
-        f.write("\n")
 
 
 def write_content(root):
     t = os.path.join(root, "templates")
     for name, size, count, title, s in COMBO_NOTICES:
-        dump(os.path.join(t, "notifications", name + ".json"), combo_notice(name, size, count, title, s))
+        dump(os.path.join(t, "notifications", name + ".json"), combo_notice(name, size, count, title, s), __file__)
     for o in (medal_notice(), final_medal_notice(), cleared_notice(), blank_notice(), save_warning_notice()):
-        dump(os.path.join(t, "notifications", o["name"] + ".json"), o)
+        dump(os.path.join(t, "notifications", o["name"] + ".json"), o, __file__)
     for letter, title, slot in CUPS:
         o = cup_notice(letter, title, slot)
-        dump(os.path.join(t, "cups", o["name"] + ".json"), o)
+        dump(os.path.join(t, "cups", o["name"] + ".json"), o, __file__)
     for k in range(8):
-        dump(os.path.join(t, "effects", f"KnifeEffect{k}.json"), knife_effect(k))
+        dump(os.path.join(t, "effects", f"KnifeEffect{k}.json"), knife_effect(k), __file__)
     a = os.path.join(root, "anim")
-    dump(os.path.join(a, "NotificationCombo.json"), combo_machine())
-    dump(os.path.join(a, "NotificationMedal.json"), medal_machine())
-    dump(os.path.join(a, "NotificationFinal.json"), final_machine())
-    dump(os.path.join(a, "NotificationCleared.json"), cleared_machine())
-    dump(os.path.join(a, "CupToast.json"), cup_machine())
-    dump(os.path.join(a, "SaveWarning.json"), save_warning_machine())
-    dump(os.path.join(a, "KnifeEffectSlash.json"), knife_effect_machine())
+    dump(os.path.join(a, "NotificationCombo.json"), combo_machine(), __file__)
+    dump(os.path.join(a, "NotificationMedal.json"), medal_machine(), __file__)
+    dump(os.path.join(a, "NotificationFinal.json"), final_machine(), __file__)
+    dump(os.path.join(a, "NotificationCleared.json"), cleared_machine(), __file__)
+    dump(os.path.join(a, "CupToast.json"), cup_machine(), __file__)
+    dump(os.path.join(a, "SaveWarning.json"), save_warning_machine(), __file__)
+    dump(os.path.join(a, "KnifeEffectSlash.json"), knife_effect_machine(), __file__)
 
 
 # Shadows, glows and ribbon tails that would reach past their boxes: interface pieces drawn into fixed
@@ -583,8 +579,7 @@ def all():
             for p in pictures]
 
 
-if __name__ == "__main__":
-    root = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content")
-    write(os.path.join(root, "art", "notifications.json"), all(), "stage notices, cup toasts and the attack flash")
+def main(root):
+    """The notice pictures, templates and machines."""
+    write(os.path.join(root, "art", "notifications.json"), all(), "stage notices, cup toasts and the attack flash", __file__)
     write_content(root)
-    print("wrote the notice pictures, templates and machines under", os.path.normpath(root))

@@ -1,6 +1,6 @@
 """Writes content/art/particles.json: the small white dots particle emitters tint and scale.
 
-    python3 tools/art-gen/particles.py [content/art]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Each dot is white so the emitter's colour shows as is, and one world unit across (64 pixels at
 ppu 64), so an emitter's size is the dot's width in world units.
@@ -32,7 +32,5 @@ def all():
     return [soft_dot(), drop()]
 
 
-if __name__ == "__main__":
-    dest = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
-    write(os.path.join(dest, "particles.json"), all(), "particle dots")
-    print("wrote", os.path.normpath(os.path.join(dest, "particles.json")))
+def main(root):
+    write(os.path.join(root, "art", "particles.json"), all(), "particle dots", __file__)

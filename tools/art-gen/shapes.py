@@ -1,5 +1,6 @@
 """Small helpers for writing content/art pictures: numbers, paints, path pieces and silhouettes."""
 import json
+import os
 import math
 import random
 
@@ -383,9 +384,12 @@ def shrink(p, k, ky=None):
     return p
 
 
-def write(path, pictures, note):
-    """One picture header per line block and one layer per line, so diffs stay readable."""
-    lines = ["{", f'  "pictures": [']
+def write(path, pictures, note, by):
+    """One picture header per line block and one layer per line, so diffs stay readable; the file starts
+    with a line naming its generator (by) and what it holds (note)."""
+    from output import header
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    lines = [header(by, note).rstrip("\n"), "{", f'  "pictures": [']
     for i, p in enumerate(pictures):
         head = {k: v for k, v in p.items() if k != "layers"}
         lines.append("    {" + json.dumps(head)[1:-1] + ', "layers": [')

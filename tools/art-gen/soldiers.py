@@ -1,7 +1,7 @@
 """Writes content/art/soldiers.json: the four soldier kinds (spear, axe, pistol, rifle men), their faces,
 weapons, blood and the bullet with its smoke and spark.
 
-    python3 tools/art-gen/soldiers.py [content/art]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
     python3 tools/art-gen/soldiers.py --sheet DIR     (a look at the assembled figures, for ArtPreview)
 
 The soldiers use the assassin's joint lengths (assassin.RIG), so they stand as tall as he does and the
@@ -441,13 +441,13 @@ def sheet(dest, poses):
                             l["transform"] = {"rotate": [n(-wa), n(qx), n(qy)], "translate": [n(130 + ex - qx), n(200 - ey - qy)]}
                             L.append(l)
             out.append(picture(f"sheet_{kind}_{pname}", 260, 220, L))
-    write(os.path.join(dest, "soldiers_sheet.json"), out, "preview only")
+    write(os.path.join(dest, "soldiers_sheet.json"), out, "preview only", __file__)
+
+
+def main(root):
+    write(os.path.join(root, "art", "soldiers.json"), all(), "the four soldier kinds, their weapons, blood and bullets", __file__)
 
 
 if __name__ == "__main__" and len(sys.argv) > 2 and sys.argv[1] == "--sheet":
     import soldiers_content  # noqa: E402
     sheet(sys.argv[2], soldiers_content.SHEET_POSES)
-elif __name__ == "__main__":
-    dest = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
-    write(os.path.join(dest, "soldiers.json"), all(), "the four soldier kinds, their weapons, blood and bullets")
-    print("wrote", os.path.normpath(os.path.join(dest, "soldiers.json")))

@@ -1,7 +1,7 @@
 """Writes the soldiers' templates and animation machines from the rig in soldiers.py, so the joints in
 the pictures, the ragdoll and the clips agree.
 
-    python3 tools/art-gen/soldiers_content.py [content]
+    built with the rest by build_all.py (dotnet run --project tools/Generate)
 
 Writes content/templates/enemies/{Spearer,Baltaci,Pistoler,Assaulter,Bullet,ShotgunBullet,Duman,
 BulletSpark,Blood}.json and content/anim/{SoldierBody,SoldierLegs}.json.
@@ -20,6 +20,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from assassin import RIG  # noqa: E402
 from machine import tr  # noqa: E402
+from output import dump  # noqa: E402
 from assassin_content import LIMITS, walk_pose  # noqa: E402
 from soldiers import BONES, EYES_AT, MOUTH_AT, MUZZLE, WEAPON, fk  # noqa: E402
 
@@ -455,23 +456,17 @@ SHEET_POSES = {
 }
 
 
-def dump(path, obj):
-    with open(path, "w") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
 
 
-if __name__ == "__main__":
-    root = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "content")
+def main(root):
+    """The soldiers' templates and machines."""
     tdir = os.path.join(root, "templates", "enemies")
-    os.makedirs(tdir, exist_ok=True)
     for i, (template, prefix, killtag) in enumerate(KINDS):
-        dump(os.path.join(tdir, template + ".json"), soldier(template, prefix, killtag, i))
-    dump(os.path.join(tdir, "Bullet.json"), bullet("Bullet", "Mermi"))
-    dump(os.path.join(tdir, "ShotgunBullet.json"), bullet("ShotgunBullet", "ShotgunMermi"))
-    dump(os.path.join(tdir, "Duman.json"), duman())
-    dump(os.path.join(tdir, "BulletSpark.json"), spark())
-    dump(os.path.join(tdir, "Blood.json"), blood_splash())
-    dump(os.path.join(root, "anim", "SoldierBody.json"), body_anim())
-    dump(os.path.join(root, "anim", "SoldierLegs.json"), legs_anim())
-    print("wrote the soldiers' templates and machines under", os.path.normpath(root))
+        dump(os.path.join(tdir, template + ".json"), soldier(template, prefix, killtag, i), __file__)
+    dump(os.path.join(tdir, "Bullet.json"), bullet("Bullet", "Mermi"), __file__)
+    dump(os.path.join(tdir, "ShotgunBullet.json"), bullet("ShotgunBullet", "ShotgunMermi"), __file__)
+    dump(os.path.join(tdir, "Duman.json"), duman(), __file__)
+    dump(os.path.join(tdir, "BulletSpark.json"), spark(), __file__)
+    dump(os.path.join(tdir, "Blood.json"), blood_splash(), __file__)
+    dump(os.path.join(root, "anim", "SoldierBody.json"), body_anim(), __file__)
+    dump(os.path.join(root, "anim", "SoldierLegs.json"), legs_anim(), __file__)

@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace Quietblade.Tools.Generate;
+
+/// <summary>
+/// Reads a stage map. A map file has a few header lines, a soldier list and the map itself:
+/// <code>
+/// # a comment                           '#' starts a comment above the map (in the map it is ground)
+/// name: Noob Star                       the stage's name (its progress key and circle name)
+/// no: 0                                 its index 0..17, which picks the medal rule
+/// template: Stage0                      the template's name, and its file under templates/stages/
+/// soldier 1 Spearer patrol left a b     digit, template, patrol|guard, facing left|right,
+/// soldier 2 Pistoler guard right 1.5    patrol: its two turn markers; guard: extra seconds between turns
+/// map:
+/// ......                                20 rows of at most 38 cells (short rows are filled with '.'),
+///                                       each cell half a unit; the ground line is row 16
+/// </code>
+/// Cells: '#' ground, '=' thin ledge (hang from it, drop through it), '|' climbable wall, '!' stop wall,
+/// '~' death zone over an open pit, '^' mine, 'o' stone, 'w' electric wire, 'A' the assassin, 'E' the exit,
+/// 'i' the tutorial hint zone, '1'..'9' soldiers, 'a'..'h' turn markers, '.' or ' ' nothing.
+/// Things standing on the ground (assassin, soldiers, exit, mine, markers) stand on the bottom of their cell.
+/// Every fault names the file and line, and the column for a cell.
+/// </summary>
+public static class StageMapReader
+{
+    public const string Legend = "#=|!~^owAEi123456789abcdefgh. ";
+    public const int MaxStageNo = 17;
+
+    public static StageMap Read(string text, string file)
+    {
+        var head = new Dictionary<string, (string Value, int Line)>();
+        var soldiers = new List<SoldierLine>();
+        var cells = new List<string>();
+        var lines = new List<int>();
+        int mapLine = 0;
+        var all = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        int count = all.Length > 0 && all[^1].Length == 0 ? all.Length - 1 : all.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int n = i + 1;
+            var raw = all[i];
+            if (mapLine > 0)
+            {
+                if (raw.Trim().Length == 0) continue;
+                if (raw.Length > StageMap.Columns)
+                    throw new MapException(file, n, StageMap.Columns + 1, $"a row is {raw.Length} cells long, at most {StageMap.Columns}");
+                for (int c = 0; c < raw.Length; c++)
+                    if (Legend.IndexOf(raw[c]) < 0)
+                        throw new MapException(file, n, c + 1, $"'{Shown(raw[c])}' is not a map cell (cells are {Legend.TrimEnd()} and space)");
+                cells.Add(raw.PadRight(StageMap.Columns, '.'));
+                lines.Add(n);
+                continue;
+            }
+            var s = (raw.StartsWith("map:") ? raw : raw.Split('#', 2)[0]).Trim();
+            if (s.Length == 0) continue;
+            if (s == "map:") mapLine = n;
+            else if (s.StartsWith("soldier ")) soldiers.Add(Soldier(s, file, n, soldiers));
+            else if (s.Contains(':'))
+            {
+                var k = s[..s.IndexOf(':')].Trim();
+                var v = s[(s.IndexOf(':') + 1)..].Trim();
+                if (k is not ("name" or "no" or "template"))
+                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no: and template:)");
+                if (head.TryGetValue(k, out var first))
+                    throw new MapException(file, n, 0, $"a second '{k}:' (the first is on line {first.Line})");
+                head[k] = (v, n);
+            }
+            else throw new MapException(file, n, 0, $"cannot read '{s}'");
+        }
+        if (mapLine == 0) throw new MapException(file, 0, 0, "no 'map:' line");
+        if (cells.Count != StageMap.Rows)
+            throw new MapException(file, mapLine, 0, $"the map has {cells.Count} rows, it needs {StageMap.Rows}");
+        foreach (var k in new[] { "name", "no", "template" })
+            if (!head.ContainsKey(k)) throw new MapException(file, 0, 0, $"missing '{k}:'");
+        var (noText, noLine) = head["no"];
+        if (!int.TryParse(noText, NumberStyles.None, CultureInfo.InvariantCulture, out var no) || no > MaxStageNo)
+            throw new MapException(file, noLine, 0, $"'no: {noText}' is not a stage index 0..{MaxStageNo}");
+        var (template, templateLine) = head["template"];
+        if (template.Length == 0 || !template.All(char.IsAsciiLetterOrDigit))
+            throw new MapException(file, templateLine, 0, $"'template: {template}' must be letters and digits: it names the template's file");
+        if (head["name"].Value.Length == 0) throw new MapException(file, head["name"].Line, 0, "the stage has no name");
+        return new StageMap
+        {
+            File = file, Name = head["name"].Value, No = no, Template = template,
+            Soldiers = soldiers, Cells = cells, Lines = lines, MapLine = mapLine,
+        };
+    }
+
+    static SoldierLine Soldier(string s, string file, int n, List<SoldierLine> before)
+    {
+        var p = s.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+        if (p.Length < 5 || p[1].Length != 1 || p[1][0] is < '1' or > '9')
+            throw new MapException(file, n, 0, "soldier lines read 'soldier DIGIT TEMPLATE patrol|guard left|right ...', the digit 1..9");
+        var digit = p[1][0];
+        var twice = before.FirstOrDefault(x => x.Digit == digit);
+        if (twice != null) throw new MapException(file, n, 0, $"soldier {digit} is listed twice (first on line {twice.Line})");
+        var (mode, face) = (p[3], p[4]);
+        if (mode is not ("patrol" or "guard") || face is not ("left" or "right"))
+            throw new MapException(file, n, 0, "expected patrol|guard and left|right");
+        if (mode == "patrol")
+        {
+            if (p.Length != 7) throw new MapException(file, n, 0, "a patrol names its two turn markers");
+            return new SoldierLine(digit, n, p[2], false, face == "left", p[5..7], 0.0);
+        }
+        if (p.Length > 6) throw new MapException(file, n, 0, "a guard takes one number at most: his extra seconds between turns");
+        double extra = 0.0;
+        if (p.Length == 6 && (!double.TryParse(p[5], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out extra) || !double.IsFinite(extra)))
+            throw new MapException(file, n, 0, $"'{p[5]}' is not a number of seconds");
+        return new SoldierLine(digit, n, p[2], true, face == "left", Array.Empty<string>(), extra);
+    }
+
+    static string Shown(char c) => c < 0x20 || c > 0x7e ? $"\\u{(int)c:x4}" : c.ToString();
+}
