@@ -104,6 +104,13 @@ public sealed class AssassinControl : Component
     // The controller's death sequence, once this assassin has started it.
     SequenceHandle deathRun;
     bool deathStarted;
+    /// <summary>What his death was started by: the reason given to <see cref="Olum"/>, or "GameDeathZone" for a pit; null while alive.</summary>
+    public string DeathReason { get; private set; }
+    // The "Place" colliders he touches now: standing on the ground and leaning on a raised block are two
+    // contacts, and leaving one must not count as leaving the ground.
+    readonly List<Collider2D> placesTouched = new(4);
+    // The ledges he stands on: only a ledge is dropped through.
+    readonly List<Collider2D> ledgesTouched = new(4);
 
     /// <summary>A death of any kind is under way: his own, or a fall that started the controller's.</summary>
     public bool Dying => Death || deathStarted;
@@ -217,6 +224,7 @@ public sealed class AssassinControl : Component
     public override void Update()
     {
         if (Death) return;
+        EndPassThroughWhenClear();
         animator?.SetFloat("speed", MathF.Abs(velocity.X));
         if (Time.time > dusmansayisizamanlama) DusmanSayisi = 0;
 
@@ -329,7 +337,7 @@ public sealed class AssassinControl : Component
         if (UpPressed && (LeftHeld || RightHeld) && ClimbWalkingDegmeDurumu) StartClimb(clearHeld: true);
 
         if (DownPressed && !TriggerObjectDurumu && Simulated && !tutunma && !YereDegmeDurumu && Time.time > assassinzaman
-            && !(animator?.GetBool("dusme") ?? false) && AtRest)
+            && !(animator?.GetBool("dusme") ?? false) && AtRest && OnLedge)
         {
             DropThrough();
             Horizonal = 0;
@@ -375,6 +383,12 @@ public sealed class AssassinControl : Component
     // The keyboard-only step reads the keys alone.
     bool LeftHeldFor(bool withFlags) => withFlags ? LeftHeld : Input.GetKey(Key.A);
     bool RightHeldFor(bool withFlags) => withFlags ? RightHeld : Input.GetKey(Key.D);
+
+    /// <summary>
+    /// Standing on a ledge. Not being on the ground is not enough: on his first frame, before any contact
+    /// is reported, or on a soldier's head, a drop would pass through the ground below.
+    /// </summary>
+    bool OnLedge => StillTouching(ledgesTouched, null, assasintrigger);
 
     void DropThrough()
     {
@@ -495,7 +509,7 @@ public sealed class AssassinControl : Component
 
         bool s = Input.GetKeyDown(Key.S);
         if (s && !TriggerObjectDurumu && Simulated && !tutunma && !YereDegmeDurumu && Time.time > assassinzaman
-            && !(animator?.GetBool("dusme") ?? false))
+            && !(animator?.GetBool("dusme") ?? false) && OnLedge)
             DropThrough();
 
         if (s && rgb != null && !rgb.simulated && tutunma && Time.time > assassinzaman) LetGo();
@@ -532,6 +546,7 @@ public sealed class AssassinControl : Component
             SetHint(Find("Ust"), true, true);
         }
         if (t == "ClimbWalking") ClimbWalkingDegmeDurumu = true;
+        if (t == "TriggerObject" && !ledgesTouched.Contains(other)) ledgesTouched.Add(other);
         if (t == "Mine")
         {
             Death = true;
@@ -602,8 +617,21 @@ public sealed class AssassinControl : Component
     {
         if (Death || deathStarted || deathRun.IsRunning) return;
         if (gk != null && SoundSwitch.On(Store)) SoundSwitch.Play(gk.ses, gk.sound, 7);
+        DeathReason = "GameDeathZone";
         StartControllerDeath();
         MarkStageFailed();
+    }
+
+    /// <summary>
+    /// Below the stage's lowest point: a death of its own, unless one is already under way (a pit, a
+    /// ragdoll whose body sank through the floor). True when it started one.
+    /// </summary>
+    public bool FellOffTheWorld()
+    {
+        if (Death || dt != 0 || deathStarted || deathRun.IsRunning) return false;
+        Death = true;
+        StartCoroutine(Olum(gameObject, "Fall"));
+        return true;
     }
 
     void StartControllerDeath()
@@ -693,6 +721,19 @@ public sealed class AssassinControl : Component
         }
     }
 
+    /// <summary>
+    /// Passing through a ledge ends on the way down once he is clear of every ledge, whatever caught him or
+    /// not: a drop off a ledge's very end that the sensor missed, or a climb-up from a hang at its end that
+    /// never went through it, would otherwise take him through the ground as well.
+    /// </summary>
+    void EndPassThroughWhenClear()
+    {
+        if (!triggeratlama || assasintrigger == null || !assasintrigger.isTrigger || !Simulated) return;
+        if (rgb.velocity.Y > 0f || StillTouching(ledgesTouched, null, assasintrigger)) return;
+        assasintrigger.isTrigger = false;
+        triggeratlama = false;
+    }
+
     void EndClimb()
     {
         Tridinal = 0;
@@ -729,6 +770,7 @@ public sealed class AssassinControl : Component
         string t = o.tag;
         if (t == "Place")
         {
+            if (!placesTouched.Contains(collision.collider)) placesTouched.Add(collision.collider);
             YereDegmeDurumu = true;
             if (bd != null) bd.deymeyukari = bd.TrigerExit = false;
         }
@@ -738,6 +780,7 @@ public sealed class AssassinControl : Component
             HitBy(o, "SpearAxe");
             StartCoroutine(SpearSilinme(o));
         }
+        if (t == "TriggerObject" && !ledgesTouched.Contains(collision.collider)) ledgesTouched.Add(collision.collider);
         if (t == "TriggerObject" || (t == "Place" && !(animator?.GetBool("yukariz") ?? false)))
         {
             Anim("dusme", false);
@@ -761,17 +804,31 @@ public sealed class AssassinControl : Component
         var o = collision.gameObject;
         if (o == null) return;
         string t = o.tag;
-        if (t == "Place")
+        // Off the ground only when no ground is touched any more.
+        bool leftGround = t == "Place" && !StillTouching(placesTouched, collision.collider, collision.otherCollider);
+        if (t == "TriggerObject") StillTouching(ledgesTouched, collision.collider, collision.otherCollider);
+        if (leftGround)
         {
             YereDegmeDurumu = false;
             if (bd != null) bd.TrigerExit = true;
         }
         if (t == "TriggerObject" || (t == "Place" && (animator?.GetBool("yukariz") ?? false))) Anim("dusme", true);
-        if (t == "Place")
+        if (leftGround)
         {
             Anim("dusme", true);
             Anim("tutunma", false);
         }
+    }
+
+    /// <summary>Forgets the collider just left, and any whose exit never came; true if one of them is still touched.</summary>
+    static bool StillTouching(List<Collider2D> touched, Collider2D left, Collider2D self)
+    {
+        for (int i = touched.Count - 1; i >= 0; i--)
+        {
+            var c = touched[i];
+            if (c == left || c == null || self == null || !self.IsTouching(c)) touched.RemoveAt(i);
+        }
+        return touched.Count > 0;
     }
 
     public override void OnCollisionStay2D(Collision2D collision)
@@ -794,6 +851,7 @@ public sealed class AssassinControl : Component
         if (!Death || dt != 0) yield break;
         if (gm != null) gmX = gm.transform.position.X;
         dt = 1;
+        DeathReason ??= Neden;
         if (Neden == "Mine")
         {
             HitSounds();

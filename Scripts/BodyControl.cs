@@ -79,7 +79,9 @@ public sealed class BodyControl : Component
     {
         if (ac == null) return;
         string t = other.gameObject.tag;
-        if (ac.ziplama && t == "TriggerObject" && !ac.triggeratlama)
+        // Hanging counts as well as jumping: a hang whose jump flag was cleared (grabbed at rest) must not
+        // go on along thin air and through walls once he has moved off the ledge's end.
+        if ((ac.ziplama || ac.tutunma) && t == "TriggerObject" && !ac.triggeratlama)
         {
             // Slid off the ledge.
             var b = Body;

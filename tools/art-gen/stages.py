@@ -283,7 +283,8 @@ def build(path):
     kids += [exit_, assassin]
     stage = {"type": "Stage", "StageNo": int(head["no"]), "StageName": head["name"], "Death": len(soldiers),
              "Notifications": NOTIFICATIONS}
-    return head["template"], {"name": head["template"], "tag": "stage", "components": [stage], "children": kids}
+    # the floor under the world comes from the terrain above
+    return head["template"], {"name": head["template"], "tag": "stage", "components": [stage, {"type": "StageBounds"}], "children": kids}
 
 
 def hints(x, y):

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+/// <summary>
+/// On a stage root: the box its terrain spans, and the floor under the world. Nothing may fall for ever:
+/// the assassin going below the lowest point of the terrain dies of the fall (once), and any other body
+/// of the stage down there (a soldier, a ragdoll, a thrown knife) stops being simulated.
+/// </summary>
+public sealed class StageBounds : Component
+{
+    /// <summary>The terrain's box: every solid collider of the stage that has no body of its own (ground, walls, edges).</summary>
+    public Bounds2D Terrain { get; private set; }
+
+    /// <summary>False when the stage has no terrain to measure; then nothing is checked.</summary>
+    public bool HasTerrain { get; private set; }
+
+    public float Bottom => Terrain.min.Y;
+
+    // Reused every step, so the check makes no garbage.
+    readonly List<Rigidbody2D> bodies = new(128);
+    readonly List<Collider2D> colliders = new(128);
+
+    public override void Awake() => Measure();
+
+    /// <summary>Measures the terrain again (the stage's static colliders as they are now).</summary>
+    public void Measure()
+    {
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(false, colliders);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        bool any = false;
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger || !c.enabled || c.attachedRigidbody != null) continue;
+            var b = c.bounds;
+            lo = Vector2.Min(lo, b.min);
+            hi = Vector2.Max(hi, b.max);
+            any = true;
+        }
+        colliders.Clear();
+        HasTerrain = any;
+        Terrain = any ? new Bounds2D((lo + hi) * 0.5f, hi - lo) : default;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!HasTerrain) return;
+        float floor = Bottom;
+        bodies.Clear();
+        gameObject.GetComponentsInChildren(false, bodies);
+        foreach (var rb in bodies)
+        {
+            if (!rb.simulated || rb.bodyType != RigidbodyType2D.Dynamic || rb.position.Y >= floor) continue;
+            var ac = rb.GetComponent<AssassinControl>();
+            // His own death takes him off the stage; the body is stopped once some death is under way.
+            if (ac != null && ac.FellOffTheWorld()) continue;
+            rb.velocity = Vector2.Zero;
+            rb.simulated = false;
+        }
+        bodies.Clear();
+    }
+}
