@@ -433,10 +433,27 @@ public sealed class AssassinControl : Component
         yield return Wait.Seconds(0.2f);
         // Killed while pulling up: the ragdoll must not be thrown up through the floor.
         if (Death) yield break;
+        if (!UnderHeldLedge())
+        {
+            // Hanging by the fingertips off the ledge's end, his body beside it: nothing to pull up
+            // through, and the throw would send him high over the stage. He lets go instead.
+            LetGo();
+            TripButton(false);
+            yield break;
+        }
         if (rgb != null) rgb.simulated = true;
         if (assasintrigger != null) assasintrigger.isTrigger = true;
         triggeratlama = true;
         Push(rgb, new Vector2(0f, 4f * jumpamount));
+    }
+
+    bool UnderHeldLedge()
+    {
+        var ledge = bd != null ? bd.held : null;
+        if (ledge == null || assasintrigger is not BoxCollider2D box) return true;
+        float x = transform.position.X, half = box.size.X * 0.5f;
+        var l = ledge.bounds;
+        return x + half > l.min.X && x - half < l.max.X;
     }
 
     public void Zipla()

@@ -18,6 +18,8 @@ public sealed class BodyControl : Component
     public bool deymesol;
     public bool deymeyukari;
     public bool TrigerExit;
+    /// <summary>The ledge he hangs from, while he hangs.</summary>
+    public Collider2D held;
 
     Rigidbody2D Body => ac != null ? ac.rgb : null;
 
@@ -50,18 +52,19 @@ public sealed class BodyControl : Component
             ac.animator?.SetBool("dusme", true);
             ac.animator?.SetTrigger("zipla");
             ac.zaman = Time.time + 4f;
-            Grab();
+            Grab(other);
             ac.TripButton(true);
         }
         if (ac.ziplama && ledge && !ac.tutunma && !TrigerExit)
         {
-            Grab();
+            Grab(other);
             ac.TripButton(true);
         }
     }
 
-    void Grab()
+    void Grab(Collider2D ledge)
     {
+        held = ledge;
         var b = Body;
         if (b != null)
         {

@@ -68,8 +68,6 @@ public class SolidGroundTests
                 Assert.True(r.Until(() => r.ac.tutunma, 1f), "he hangs from the ledge's end");
                 r.Seconds(0.5f);
                 r.Press(Key.W);
-                r.Seconds(0.25f);
-                Assert.True(r.ac.triggeratlama, "the climb-up starts");
                 break;
             default:
                 r = new Rig();
