@@ -225,132 +225,16 @@ public sealed partial class AssassinControl : Component
         if (Death) return;
         EndPassThroughWhenClear();
         animator?.SetFloat("speed", MathF.Abs(velocity.X));
-        if (Time.time > dusmansayisizamanlama) DusmanSayisi = 0;
-
-        if (Time.time > sbasmazaman) SBasma = false;
-        else
-        {
-            SBasma = true;
-            if (bd != null) bd.deymesag = bd.deymesol = false;
-        }
-
-        assasssinstop = Time.time > zaman;
-
-        if (Time.time > bicak)
-        {
-            Bicak?.SetActive(false);
-            if (KnifePressed && !tutunma && !TirmanmaDurumu)
-            {
-                if (stageRules != null) StartCoroutine(stageRules.ComboControl());
-                Trigger("ates");
-                bicakbasma = false;
-                bicak = Time.time + 0.1f;
-            }
-        }
-        else Bicak?.SetActive(true);
-
-        velocity = new Vector3(Horizonal, TirmanmaHizi, 0f);
-        transform.position += velocity * speedamount * Time.deltaTime;
-
-        TirmanmaHizi = TirmanmaDurumu ? 1 : 0;
-
-        if (UpPressed && AtRest && !ClimbWalkingDegmeDurumu && !TirmanmaDurumu && Time.time > assassinzaman)
-        {
-            yukaribasma = false;
-            ziplama = true;
-            Push(rgb, new Vector2(0f, jumpamount));
-            assassinzaman = Time.time + 0.4f;
-            Anim("dusme", true);
-            Trigger("zipla");
-            zaman = Time.time + 4f;
-            Sound(6);
-        }
-
-        if (ziplama && AtRest) ziplama = false;
-
-        float axis = Input.GetAxisRaw("Horizontal");
-        if (axis == -1f) Face(true);
-        else if (axis == 1f) Face(false);
-
-        if (LeftHeld && !(bd?.deymesol ?? false) && !SBasma)
-        {
-            if (bd != null) bd.deymesag = false;
-            Horizonal = -1;
-        }
-        if (Released && !deymeson)
-        {
-            Horizonal = 0;
-            sagbirakma = solbirakma = false;
-        }
-        if (RightHeld && !(bd?.deymesag ?? false) && !SBasma) Horizonal = 1;
-        if (LeftPressed)
-        {
-            solbasma = false;
-            zaman = Time.time + 4f;
-        }
-        if (RightPressed)
-        {
-            sagbasma = false;
-            zaman = Time.time + 4f;
-        }
-
-        if (TirmanmaDurumu)
-        {
-            if ((Tridinal == 1 && RightHeld) || (RightHeld && UpHeld))
-            {
-                Horizonal = 1;
-                if (UpPressed)
-                {
-                    Sound(6);
-                    atlayrum = true;
-                    yukaribasma = false;
-                }
-            }
-            else if ((Tridinal == 2 && LeftHeld) || (LeftHeld && UpHeld))
-            {
-                Horizonal = -1;
-                if (UpPressed)
-                {
-                    Sound(7);
-                    atlayrum = true;
-                    yukaribasma = false;
-                }
-            }
-            else Horizonal = 0;
-        }
-
-        if (UpPressed && rgb != null && !rgb.simulated)
-        {
-            if (Time.time > assassinzaman && !(bd?.deymeyukari ?? false))
-            {
-                Anim("yukariz", true);
-                StartCoroutine(Jump());
-                assassinzaman = Time.time + 0.4f;
-                zaman = Time.time + 4f;
-                Horizonal = 0;
-                yukaribasma = false;
-                sbasmazaman = Time.time + 0.5f;
-            }
-        }
-
+        RunClocks();
+        KnifeStep();
+        Move();
+        JumpStep();
+        FaceTheAxis();
+        WalkStep();
+        ClimbingStep();
+        ClimbUpStep();
         if (UpPressed && (LeftHeld || RightHeld) && ClimbWalkingDegmeDurumu) StartClimb(clearHeld: true);
-
-        if (DownPressed && !TriggerObjectDurumu && Simulated && !tutunma && !YereDegmeDurumu && Time.time > assassinzaman
-            && !(animator?.GetBool("dusme") ?? false) && AtRest && OnLedge)
-        {
-            DropThrough();
-            Horizonal = 0;
-            assagibasma = false;
-            sbasmazaman = Time.time + 0.4f;
-        }
-
-        if (DownPressed && rgb != null && !rgb.simulated && tutunma && Time.time > assassinzaman)
-        {
-            LetGo();
-            Horizonal = 0;
-            sbasmazaman = Time.time + 0.4f;
-            TripButton(false);
-            assagibasma = false;
-        }
+        DropStep();
+        LetGoStep();
     }
 }
