@@ -66,12 +66,7 @@ public sealed partial class AssassinControl
         if (UpPressed && AtRest && !ClimbWalkingDegmeDurumu && !TirmanmaDurumu && Time.time > assassinzaman)
         {
             yukaribasma = false;
-            ziplama = true;
-            Push(rgb, new Vector2(0f, jumpamount));
-            assassinzaman = Time.time + 0.4f;
-            Anim("dusme", true);
-            Trigger("zipla");
-            zaman = Time.time + 4f;
+            StartJump();
             Sound(6);
         }
 
@@ -203,14 +198,7 @@ public sealed partial class AssassinControl
         TirmanmaHizi = TirmanmaDurumu ? 1 : 0;
         bool w = Input.GetKeyDown(Key.W);
         if (w && AtRest && !ClimbWalkingDegmeDurumu && Time.time > assassinzaman)
-        {
-            ziplama = true;
-            Push(rgb, new Vector2(0f, jumpamount));
-            assassinzaman = Time.time + 0.4f;
-            Anim("dusme", true);
-            Trigger("zipla");
-            zaman = Time.time + 4f;
-        }
+            StartJump();
         if (ziplama && AtRest) ziplama = false;
 
         float axis = Input.GetAxisRaw("Horizontal");

@@ -7,6 +7,17 @@ namespace Quietblade.Scripts;
 // Climbing, hanging, dropping through ledges and the climb-up.
 public sealed partial class AssassinControl
 {
+    /// <summary>A jump off the ground.</summary>
+    void StartJump()
+    {
+        ziplama = true;
+        Push(rgb, new Vector2(0f, jumpamount));
+        assassinzaman = Time.time + 0.4f;
+        Anim("dusme", true);
+        Trigger("zipla");
+        zaman = Time.time + 4f;
+    }
+
     void StartClimb(bool clearHeld)
     {
         if (LeftHeldFor(clearHeld))
