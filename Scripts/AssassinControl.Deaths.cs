@@ -115,8 +115,8 @@ public sealed partial class AssassinControl
             if (kb != null) kb.bodyType = RigidbodyType2D.Dynamic;
             KnifeCollider?.SetActive(true);
             if (root != null) Knife.transform.SetParent(root, true);
-            Push(kb, Away(gmX) * 3f + Vector2.UnitY * 5f);
-            Push(KnifeCollider != null ? KnifeCollider.GetComponent<Rigidbody2D>() : null, -Vector2.UnitY * 3f);
+            Impulse.Push(kb, Away(gmX) * 3f + Vector2.UnitY * 5f, FrozenTakesPush);
+            Impulse.Push(KnifeCollider != null ? KnifeCollider.GetComponent<Rigidbody2D>() : null, -Vector2.UnitY * 3f, FrozenTakesPush);
             var cap = Knife.GetComponent<CapsuleCollider2D>();
             if (cap != null) cap.isTrigger = false;
         }
@@ -143,37 +143,37 @@ public sealed partial class AssassinControl
         switch (Neden)
         {
             case "Mine":
-                Push(Body, Away(gmX) * 40f + up * 60f);
-                Push(Kafa, Away(gmX) * 20f);
+                Impulse.Push(Body, Away(gmX) * 40f + up * 60f, FrozenTakesPush);
+                Impulse.Push(Kafa, Away(gmX) * 20f, FrozenTakesPush);
                 break;
             case "Cheetah":
                 HitSounds();
-                Push(Body, -Vector2.UnitX * 20f);
-                Push(Kafa, -Vector2.UnitX * 20f - up * 10f);
+                Impulse.Push(Body, -Vector2.UnitX * 20f, FrozenTakesPush);
+                Impulse.Push(Kafa, -Vector2.UnitX * 20f - up * 10f, FrozenTakesPush);
                 break;
             case "Mermi":
                 HitSounds();
-                Push(Body, Away(bulletx) * 10f);
-                Push(Kafa, Away(bulletx) * 20f);
+                Impulse.Push(Body, Away(bulletx) * 10f, FrozenTakesPush);
+                Impulse.Push(Kafa, Away(bulletx) * 20f, FrozenTakesPush);
                 break;
             case "Roket":
                 HitSounds();
-                Push(Body, Away(bulletx) * 100f + up * 120f);
-                Push(Kafa, Away(bulletx) * 80f);
+                Impulse.Push(Body, Away(bulletx) * 100f + up * 120f, FrozenTakesPush);
+                Impulse.Push(Kafa, Away(bulletx) * 80f, FrozenTakesPush);
                 break;
             case "ShotgunMermi":
                 HitSounds();
-                Push(Body, Away(bulletx) * 50f);
-                Push(Kafa, Away(bulletx) * 39f);
+                Impulse.Push(Body, Away(bulletx) * 50f, FrozenTakesPush);
+                Impulse.Push(Kafa, Away(bulletx) * 39f, FrozenTakesPush);
                 break;
             case "SpearAxe":
                 HitSounds();
-                Push(Body, Away(gmX) * 5f);
-                Push(Kafa, Away(gmX) * 10f);
+                Impulse.Push(Body, Away(gmX) * 5f, FrozenTakesPush);
+                Impulse.Push(Kafa, Away(gmX) * 10f, FrozenTakesPush);
                 break;
             case "Destere":
                 HitSounds();
-                Push(Kafa, Vector2.UnitX * 5f);
+                Impulse.Push(Kafa, Vector2.UnitX * 5f, FrozenTakesPush);
                 break;
         }
         StartCoroutine(OlumCekisme());
@@ -181,22 +181,17 @@ public sealed partial class AssassinControl
 
     Rigidbody2D Part(int i) => i < Vucut.Count ? Vucut[i] : null;
 
+    static readonly int[] TwitchLimbs = { 11, 2, 4, 5, 8, 0 };
+    static readonly float[] TwitchLifts = { 2f, 1f, 1f, 3f, 3f, 1f };
+    Rigidbody2D ITwitching.TwitchLimb(int n) => Part(TwitchLimbs[n]);
+    float ITwitching.TwitchLift(int n) => TwitchLifts[n];
+
     /// <summary>A few twitches of the lying body: three rounds, the first 2.5 s after the fall.</summary>
     public IEnumerator<Wait> OlumCekisme()
     {
-        var up = Vector2.UnitY;
         if (oc == 0) yield return Wait.Seconds(2.5f);
-        Push(Part(11), up * 2f);
-        yield return Wait.Seconds(Random.Range(0.4f, 0.85f));
-        Push(Part(2), up);
-        yield return Wait.Seconds(Random.Range(0.4f, 0.45f));
-        Push(Part(4), up);
-        yield return Wait.Seconds(Random.Range(0.4f, 0.55f));
-        Push(Part(5), up * 3f);
-        yield return Wait.Seconds(Random.Range(0.4f, 0.75f));
-        Push(Part(8), up * 3f);
-        yield return Wait.Seconds(Random.Range(0.4f, 0.65f));
-        Push(Part(0), up);
+        var series = Twitches.Series(this, Random, FrozenTakesPush);
+        while (series.MoveNext()) yield return series.Current;
         if (oc != 2)
         {
             oc++;

@@ -11,7 +11,7 @@ public sealed partial class AssassinControl
     void StartJump()
     {
         ziplama = true;
-        Push(rgb, new Vector2(0f, jumpamount));
+        Impulse.Push(rgb, new Vector2(0f, jumpamount), FrozenTakesPush);
         assassinzaman = Time.time + 0.4f;
         Anim("dusme", true);
         Trigger("zipla");
@@ -54,7 +54,7 @@ public sealed partial class AssassinControl
         if (assasintrigger != null) assasintrigger.isTrigger = true;
         triggeratlama = true;
         ziplama = true;
-        Push(rgb, new Vector2(0f, -jumpamount));
+        Impulse.Push(rgb, new Vector2(0f, -jumpamount), FrozenTakesPush);
         assassinzaman = Time.time + 0.4f;
         Trigger("asagi");
         Anim("tutunma", true);
@@ -103,7 +103,7 @@ public sealed partial class AssassinControl
         if (rgb != null) rgb.simulated = true;
         if (assasintrigger != null) assasintrigger.isTrigger = true;
         triggeratlama = true;
-        Push(rgb, new Vector2(0f, 4f * jumpamount));
+        Impulse.Push(rgb, new Vector2(0f, 4f * jumpamount), FrozenTakesPush);
     }
 
     bool UnderHeldLedge()
@@ -160,11 +160,11 @@ public sealed partial class AssassinControl
         if (atlayrum)
         {
             atlayrum = false;
-            Push(rgb, new Vector2(0f, jumpamount));
+            Impulse.Push(rgb, new Vector2(0f, jumpamount), FrozenTakesPush);
         }
         if (Horizonal == 0)
         {
-            Push(rgb, new Vector2(0f, jumpamount));
+            Impulse.Push(rgb, new Vector2(0f, jumpamount), FrozenTakesPush);
             if (solextra)
             {
                 Horizonal = -1;

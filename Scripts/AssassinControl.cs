@@ -5,7 +5,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>The player character on "Assassin": input, movement, contacts and deaths.</summary>
-public sealed partial class AssassinControl : Component
+public sealed partial class AssassinControl : Component, ITwitching
 {
     public BodyControl bd;
     public BoxCollider2D assasintrigger;
@@ -199,11 +199,8 @@ public sealed partial class AssassinControl : Component
         if (soundeffects != null && SoundSwitch.On(Store)) SoundSwitch.Play(soundeffects.ses, soundeffects.clip, n);
     }
 
-    // A frozen body takes no push.
-    static void Push(Rigidbody2D rb, Vector2 impulse)
-    {
-        if (rb != null && rb.simulated) rb.AddForce(impulse, ForceMode2D.Impulse);
-    }
+    // His body is frozen while he hangs or shakes: a push then must not wait for the let-go.
+    const bool FrozenTakesPush = false;
 
     void Anim(string name, bool v) => animator?.SetBool(name, v);
     void Trigger(string name) => animator?.SetTrigger(name);

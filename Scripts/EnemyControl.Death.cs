@@ -82,6 +82,16 @@ public sealed partial class EnemyControl
 
     Rigidbody2D Part(int i) => i < VucutEklemRigidbody.Count ? VucutEklemRigidbody[i] : null;
 
+    static readonly int[] TwitchLimbs = { 0, 1, 3, 5, 6, 9 };
+    Rigidbody2D ITwitching.TwitchLimb(int n) => Part(TwitchLimbs[n]);
+    // The second push is a small one once the assassin's combo has reached three.
+    float ITwitching.TwitchLift(int n) => n switch
+    {
+        0 => 3f,
+        1 => ac != null && ac.DusmanSayisi > 2 ? 0.1f : 1f,
+        _ => 1f,
+    };
+
     float R(float a, float b) => a <= b ? Random.Range(a, b) : Random.Range(b, a);
 
     /// <summary>The fling away from the killer, then three series of twitches.</summary>
@@ -105,9 +115,9 @@ public sealed partial class EnemyControl
                     Show(deathblood, true);
                     Show(deathblood2, true);
                 }
-                Push(rgb, away * R(5f, 15f) * Nunchucks);
-                Push(rgb, up * R(22f, 32f) * Slap);
-                Push(kafa, away * R(18f, 22f));
+                Impulse.Push(rgb, away * R(5f, 15f) * Nunchucks, FrozenTakesPush);
+                Impulse.Push(rgb, up * R(22f, 32f) * Slap, FrozenTakesPush);
+                Impulse.Push(kafa, away * R(18f, 22f), FrozenTakesPush);
             }
             else
             {
@@ -129,33 +139,24 @@ public sealed partial class EnemyControl
                         if (root != null) splash.transform.SetParent(root.transform, true);
                     }
                 }
-                Push(rgb, away * R(5f, 25f) * Nunchucks);
-                Push(rgb, up * R(22f, 32f) * Slap);
+                Impulse.Push(rgb, away * R(5f, 25f) * Nunchucks, FrozenTakesPush);
+                Impulse.Push(rgb, up * R(22f, 32f) * Slap, FrozenTakesPush);
                 if (KafaObject != null)
                 {
                     if (root != null) Facing.MoveUnder(KafaObject.transform, root.transform);
                     var hinge = KafaObject.GetComponent<HingeJoint2D>();
                     if (hinge != null) hinge.enabled = false;
                 }
-                Push(kafa, -away * R(2f, 5f));
-                Push(kafa, up * 5f);
+                Impulse.Push(kafa, -away * R(2f, 5f), FrozenTakesPush);
+                Impulse.Push(kafa, up * 5f, FrozenTakesPush);
                 KafaObject?.transform.Rotate(0f, 0f, R(-45f, 45f));
             }
-            if (Assaulter) Push(Gun, away * R(0.2f, 2f));
+            if (Assaulter) Impulse.Push(Gun, away * R(0.2f, 2f), FrozenTakesPush);
             yield return Wait.Seconds(2.5f);
         }
 
-        Push(Part(0), Vector2.UnitY * 3f);
-        yield return Wait.Seconds(R(0.4f, 0.85f));
-        Push(Part(1), Vector2.UnitY * (ac != null && ac.DusmanSayisi > 2 ? 0.1f : 1f));
-        yield return Wait.Seconds(R(0.4f, 0.45f));
-        Push(Part(3), Vector2.UnitY);
-        yield return Wait.Seconds(R(0.4f, 0.55f));
-        Push(Part(5), Vector2.UnitY);
-        yield return Wait.Seconds(R(0.4f, 0.75f));
-        Push(Part(6), Vector2.UnitY);
-        yield return Wait.Seconds(R(0.4f, 0.65f));
-        Push(Part(9), Vector2.UnitY);
+        var series = Twitches.Series(this, Random, FrozenTakesPush);
+        while (series.MoveNext()) yield return series.Current;
         if (oc != 2)
         {
             oc++;

@@ -5,7 +5,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>A soldier on the root of its template: patrol or guard, chase, attack, death and ragdoll.</summary>
-public sealed partial class EnemyControl : Component, IContentCheck
+public sealed partial class EnemyControl : Component, IContentCheck, ITwitching
 {
     public float sabitzamanx;
     public bool sabit;
@@ -120,7 +120,8 @@ public sealed partial class EnemyControl : Component, IContentCheck
 
     static void Show(GameObject o, bool shown) => o?.SetActive(shown);
 
-    static void Push(Rigidbody2D rb, Vector2 impulse) => rb?.AddForce(impulse, ForceMode2D.Impulse);
+    // Every push reaches the ragdoll, a limb still out of the simulation too (it keeps it for when it joins).
+    const bool FrozenTakesPush = true;
 
     // ---------- frame step ----------
 
