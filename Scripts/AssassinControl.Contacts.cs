@@ -19,22 +19,22 @@ public sealed partial class AssassinControl
     {
         var o = other.gameObject;
         string t = o.tag, n = o.name;
-        if (n == "Instructive")
+        if (n == Names.Instructive)
         {
-            SetHint(Find("Sag"), true, true);
-            SetHint(Find("Ust"), true, true);
+            SetHint(Find(Names.Sag), true, true);
+            SetHint(Find(Names.Ust), true, true);
         }
-        if (t == "ClimbWalking") ClimbWalkingDegmeDurumu = true;
-        if (t == "TriggerObject" && !ledgesTouched.Contains(other)) ledgesTouched.Add(other);
-        if (t == "Mine")
+        if (t == Tags.ClimbWalking) ClimbWalkingDegmeDurumu = true;
+        if (t == Tags.TriggerObject && !ledgesTouched.Contains(other)) ledgesTouched.Add(other);
+        if (t == Tags.Mine)
         {
             Death = true;
             StartCoroutine(Olum(o, t));
             var pic = o.GetComponent<SpriteRenderer>();
             if (pic != null) pic.enabled = false;
         }
-        if (t == "ElectricWire") StartCoroutine(ElectricDeath(o, t));
-        if (t == "Spear")
+        if (t == Tags.ElectricWire) StartCoroutine(ElectricDeath(o, t));
+        if (t == Tags.Spear)
         {
             if (DeathZone != null) DeathZone.transform.localEulerAngles = o.transform.position.X > transform.position.X ? FaceRight : FaceLeft;
             if (!BloodOn)
@@ -48,8 +48,8 @@ public sealed partial class AssassinControl
             StartCoroutine(Olum(o, "SpearAxe"));
             o.GetComponent<SpearAxe>()?.Death();
         }
-        if (t == "GameDeathZone") DeathZoneFall();
-        if (t == "Cheetah")
+        if (t == Tags.GameDeathZone) DeathZoneFall();
+        if (t == Tags.Cheetah)
         {
             if (rgb != null)
             {
@@ -59,22 +59,22 @@ public sealed partial class AssassinControl
             Death = true;
             StartCoroutine(Olum(o, t));
         }
-        if (t == "CheetahTetik") StartCoroutine(Tetik());
-        if (n == "TestereSayim(Clone)") stageRules?.AddTestereSayim();
-        if (n == "RobotZone" && !Death)
+        if (t == Tags.CheetahTetik) StartCoroutine(Tetik());
+        if (n == Names.TestereSayimClone) stageRules?.AddTestereSayim();
+        if (n == Names.RobotZone && !Death)
         {
             // The robot's Robotdurma(), stoped and AssassinDeyme belong here once the robot exists.
             StartCoroutine(ElectricDeath(o, "ElectricWire"));
         }
-        if (n == "AssassinGeldi" && !Death)
+        if (n == Names.AssassinGeldi && !Death)
         {
-            var robot = Find("Robot");
+            var robot = Find(Names.Robot);
             var ra = robot != null ? robot.GetComponent<Animator>() : null;
             if (ra != null) ra.enabled = true;
             // The robot's Basla() and the boss's "kalk" belong here once the robot and the boss exist.
             o.SetActive(false);
         }
-        if (n == "BadManZone" && !Death)
+        if (n == Names.BadManZone && !Death)
         {
             Trigger("ates");
             bicak = Time.time + 0.1f;
@@ -85,7 +85,7 @@ public sealed partial class AssassinControl
             stageRules?.GameFinish();
         }
         // "RobotAnimDurdurma" waits on the robot's Durdu, so it does nothing until the robot exists.
-        if (t == "GameFinishZone" && !nextlevel && (stage == null || stage.StageNo != 17)) LevelBitiris();
+        if (t == Tags.GameFinishZone && !nextlevel && (stage == null || stage.StageNo != 17)) LevelBitiris();
     }
 
     /// <summary>
@@ -105,7 +105,7 @@ public sealed partial class AssassinControl
     public IEnumerator<Wait> Tetik()
     {
         yield return Wait.Seconds(1.5f);
-        var c = Find("Cheetah");
+        var c = Find(Names.Cheetah);
         var an = c != null ? c.GetComponent<Animator>() : null;
         an?.SetBool("hareket", true);
     }
@@ -120,12 +120,12 @@ public sealed partial class AssassinControl
     {
         var o = other.gameObject;
         string t = o.tag;
-        if (o.name == "Instructive")
+        if (o.name == Names.Instructive)
         {
-            SetHint(Find("Sag"), false, false);
-            SetHint(Find("Ust"), false, false);
+            SetHint(Find(Names.Sag), false, false);
+            SetHint(Find(Names.Ust), false, false);
         }
-        if (ziplama && tutunma && triggeratlama && t == "TriggerObject")
+        if (ziplama && tutunma && triggeratlama && t == Tags.TriggerObject)
         {
             // Through the platform from below: stand on it. Only on the way up (the climb-up sets
             // triggeratlama); the grab after a drop from above clears it and must stay a hang.
@@ -138,12 +138,12 @@ public sealed partial class AssassinControl
             Anim("tutunma", false);
             Anim("yukariz", false);
         }
-        if (t == "ClimbWalking")
+        if (t == Tags.ClimbWalking)
         {
             ClimbWalkingDegmeDurumu = false;
             if (TirmanmaDurumu) EndClimb();
         }
-        if (t == "GameFinishZone" && !nextlevel && (stage == null || stage.StageNo != 17))
+        if (t == Tags.GameFinishZone && !nextlevel && (stage == null || stage.StageNo != 17))
         {
             stageRules?.NextLevel();
             nextlevel = true;
@@ -155,20 +155,20 @@ public sealed partial class AssassinControl
         var o = collision.gameObject;
         if (o == null) return;
         string t = o.tag;
-        if (t == "Place")
+        if (t == Tags.Place)
         {
             if (!placesTouched.Contains(collision.collider)) placesTouched.Add(collision.collider);
             YereDegmeDurumu = true;
             if (bd != null) bd.deymeyukari = bd.TrigerExit = false;
         }
-        if (t == "Mermi" || t == "Roket") HitBy(o, t);
-        if (t == "Spear" || t == "Axe")
+        if (t == Tags.Mermi || t == Tags.Roket) HitBy(o, t);
+        if (t == Tags.Spear || t == Tags.Axe)
         {
             HitBy(o, "SpearAxe");
             StartCoroutine(SpearSilinme(o));
         }
-        if (t == "TriggerObject" && !ledgesTouched.Contains(collision.collider)) ledgesTouched.Add(collision.collider);
-        if (t == "TriggerObject" || (t == "Place" && !(animator?.GetBool("yukariz") ?? false)))
+        if (t == Tags.TriggerObject && !ledgesTouched.Contains(collision.collider)) ledgesTouched.Add(collision.collider);
+        if (t == Tags.TriggerObject || (t == Tags.Place && !(animator?.GetBool("yukariz") ?? false)))
         {
             Anim("dusme", false);
             if (bd != null) bd.deymeyukari = false;
@@ -192,14 +192,14 @@ public sealed partial class AssassinControl
         if (o == null) return;
         string t = o.tag;
         // Off the ground only when no ground is touched any more.
-        bool leftGround = t == "Place" && !StillTouching(placesTouched, collision.collider, collision.otherCollider);
-        if (t == "TriggerObject") StillTouching(ledgesTouched, collision.collider, collision.otherCollider);
+        bool leftGround = t == Tags.Place && !StillTouching(placesTouched, collision.collider, collision.otherCollider);
+        if (t == Tags.TriggerObject) StillTouching(ledgesTouched, collision.collider, collision.otherCollider);
         if (leftGround)
         {
             YereDegmeDurumu = false;
             if (bd != null) bd.TrigerExit = true;
         }
-        if (t == "TriggerObject" || (t == "Place" && (animator?.GetBool("yukariz") ?? false))) Anim("dusme", true);
+        if (t == Tags.TriggerObject || (t == Tags.Place && (animator?.GetBool("yukariz") ?? false))) Anim("dusme", true);
         if (leftGround)
         {
             Anim("dusme", true);
@@ -221,6 +221,6 @@ public sealed partial class AssassinControl
     public override void OnCollisionStay2D(Collision2D collision)
     {
         var o = collision.gameObject;
-        if (o != null && (o.tag == "TriggerObject" || o.tag == "Place")) Anim("dusme", false);
+        if (o != null && (o.tag == Tags.TriggerObject || o.tag == Tags.Place)) Anim("dusme", false);
     }
 }

@@ -23,22 +23,22 @@ public sealed partial class AssassinControl
     {
         if (deathStarted) return;
         deathStarted = true;
-        if (gk != null) deathRun = StartCoroutine(gk.AssassinDeath(Store.GetInt("stageno")));
+        if (gk != null) deathRun = StartCoroutine(gk.AssassinDeath(Store.GetInt(SettingKeys.StageNo)));
     }
 
     /// <summary>The next-stage notice, if one is up, shows the attempt as failed.</summary>
     void MarkStageFailed()
     {
-        if (Find("ArkaplanNXNotf") != null)
+        if (Find(Names.ArkaplanNXNotf) != null)
         {
-            Tint("YuvarlakNext", mor);
-            Tint("BasarisizStage", kirmizi);
+            Tint(Names.YuvarlakNext, mor);
+            Tint(Names.BasarisizStage, kirmizi);
         }
-        var tik = Find("TikNot");
+        var tik = Find(Names.TikNot);
         if (tik != null)
         {
             tik.SetActive(false);
-            if (gk != null && gk.knifecolor.Count > 0) Tint("TikNone", gk.knifecolor[0]);
+            if (gk != null && gk.knifecolor.Count > 0) Tint(Names.TikNone, gk.knifecolor[0]);
         }
     }
 

@@ -130,9 +130,8 @@ public sealed partial class AssassinControl : Component, ITwitching
             else EklemPositions.Add(EklemSifirlama[i]);
             eklemsiralama++;
         }
-        var gko = Find("GenelKontrol");
-        gk = gko != null ? gko.GetComponent<GK>() : null;
-        var root = FindWithTag("stage");
+        gk = GK.Of(this);
+        var root = FindWithTag(Tags.Stage);
         stage = root != null ? root.GetComponent<Stage>() : null;
         stageRules = root != null ? root.GetComponent<IAssassinStage>() : null;
         stageRules?.SetAssassin(this);
@@ -144,7 +143,7 @@ public sealed partial class AssassinControl : Component, ITwitching
     /// <summary>The control panel learns who its buttons drive.</summary>
     void RegisterWithPanel()
     {
-        var panel = Find("OyunKontrol");
+        var panel = Find(Names.OyunKontrol);
         // A hidden panel is not found by name; the controller still knows it.
         var ok = panel != null ? panel.GetComponent<OyunKontrol>() : gk?.ok;
         if (ok == null) return;
@@ -168,7 +167,7 @@ public sealed partial class AssassinControl : Component, ITwitching
 
     public void KnifeSprite()
     {
-        int k = Store.GetInt("Knife");
+        int k = Store.GetInt(SettingKeys.Knife);
         string pic = k switch
         {
             0 => Knife0, 1 => Knife1, 2 => Knife2, 3 => Knife3, 4 => Knife4, 5 => Knife5, 6 => Knife6, 7 => Knife7,
@@ -205,13 +204,13 @@ public sealed partial class AssassinControl : Component, ITwitching
     void Anim(string name, bool v) => animator?.SetBool(name, v);
     void Trigger(string name) => animator?.SetTrigger(name);
 
-    bool BloodOn => Store.GetInt("blood") == 0;
+    bool BloodOn => Store.GetInt(SettingKeys.Blood) == 0;
 
     Transform StageRoot
     {
         get
         {
-            var root = FindWithTag("stage");
+            var root = FindWithTag(Tags.Stage);
             return root != null ? root.transform : null;
         }
     }

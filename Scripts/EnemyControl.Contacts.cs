@@ -11,7 +11,7 @@ public sealed partial class EnemyControl
     {
         if (other == null) return;
         var o = other.gameObject;
-        if (o.tag == "StopEnemyZone" && (o == stopenemyzone || o == stopenemyzone2)
+        if (o.tag == Tags.StopEnemyZone && (o == stopenemyzone || o == stopenemyzone2)
             && !(rs != null && rs.assasindeydi) && !sabit)
         {
             Anim("durma", true);
@@ -20,14 +20,14 @@ public sealed partial class EnemyControl
             StartCoroutine(Durma());
         }
         string n = o.name;
-        if (n == "OlumDurma(Clone)") olumdurma = true;
-        if (n == "KnifeZone")
+        if (n == Names.OlumDurmaClone) olumdurma = true;
+        if (n == Names.KnifeZone)
         {
             if (rs != null) rs.enabled = false;
             ComboWindow(0.2f);
             StartCoroutine(Olum(o));
         }
-        if (n == "Ckafa")
+        if (n == Names.Ckafa)
         {
             var gk = Controller();
             if (gk != null && SoundOn)
@@ -43,7 +43,7 @@ public sealed partial class EnemyControl
 
     void ComboWindow(float w)
     {
-        var a = Find("Assassin");
+        var a = Find(Names.Assassin);
         ac = a != null ? a.GetComponent<AssassinControl>() : null;
         if (ac == null) return;
         ac.dusmansayisizamanlama = Time.time + w;
@@ -56,7 +56,7 @@ public sealed partial class EnemyControl
         // Several colliders of one body leave a zone together; a soldier on its way out counts once.
         if (gameObject.IsBeingDestroyed) return;
         string t = other.gameObject.tag;
-        if (t == "GameDeathZone")
+        if (t == Tags.GameDeathZone)
         {
             CountLost();
             if (stage != null)
@@ -69,7 +69,7 @@ public sealed partial class EnemyControl
             if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, 6);
             Destroy(gameObject);
         }
-        if (t == "Ckafa")
+        if (t == Tags.Ckafa)
         {
             CountLost();
             if (stage != null)
@@ -82,8 +82,8 @@ public sealed partial class EnemyControl
 
     void CountLost()
     {
-        Store.SetInt("NullDeath", Store.GetInt("NullDeath") + 1);
-        Store.SetInt("enemydeath", Store.GetInt("enemydeath") + 1);
+        Store.SetInt(SettingKeys.NullDeath, Store.GetInt(SettingKeys.NullDeath) + 1);
+        Store.SetInt(SettingKeys.EnemyDeath, Store.GetInt(SettingKeys.EnemyDeath) + 1);
         NullEnemyKotrol();
     }
 
@@ -91,13 +91,13 @@ public sealed partial class EnemyControl
     {
         var o = collision?.gameObject;
         if (o == null) return;
-        if (o.tag == "TriggerObject" || o.tag == "Place") Dusme(0f);
+        if (o.tag == Tags.TriggerObject || o.tag == Tags.Place) Dusme(0f);
     }
 
     public override void OnCollisionExit2D(Collision2D collision)
     {
         var o = collision?.gameObject;
-        if (o != null && o.tag == "TriggerObject") Dusme(1f);
+        if (o != null && o.tag == Tags.TriggerObject) Dusme(1f);
     }
 
     void Dusme(float v)

@@ -61,7 +61,7 @@ public sealed partial class EnemyControl
             yield return Wait.Seconds(0.01f);
 
             Limb(3, 5, true);
-            if (gm != null && (gm.name == "KnifeZone" || gm.name == "Ckafa")) StartCoroutine(OlumCekisme(gm));
+            if (gm != null && (gm.name == Names.KnifeZone || gm.name == Names.Ckafa)) StartCoroutine(OlumCekisme(gm));
             olum = true;
         }
         finally
@@ -121,7 +121,7 @@ public sealed partial class EnemyControl
             }
             else
             {
-                var root = FindWithTag("stage");
+                var root = FindWithTag(Tags.Stage);
                 if (blood)
                 {
                     Show(kan1, true);
@@ -133,7 +133,7 @@ public sealed partial class EnemyControl
                     Show(deathblood2, true);
                     if (k > s && Blood != null)
                     {
-                        var cam = Find("Main Camera");
+                        var cam = Find(Names.MainCamera);
                         var splash = Instantiate(Blood, transform.position, cam != null ? cam.transform.localEulerAngles : Vector3.Zero);
                         // Kept with the stage so it goes when the attempt is torn down.
                         if (root != null) splash.transform.SetParent(root.transform, true);
@@ -168,7 +168,7 @@ public sealed partial class EnemyControl
     public void BloodColorControl()
     {
         var gk = Controller();
-        int k = Store.GetInt("Knife");
+        int k = Store.GetInt(SettingKeys.Knife);
         if (gk == null || k < 0 || k >= gk.knifecolor.Count) return;
         var c = gk.knifecolor[k];
         Tint(deathblood2, c);
@@ -196,12 +196,12 @@ public sealed partial class EnemyControl
     /// <summary>The cup for twenty soldiers lost to death zones or the cheetah, awarded once.</summary>
     public void NullEnemyKotrol()
     {
-        if (Store.GetInt("NullDeath") < 20 || Store.GetInt("Fcup") != 0) return;
+        if (Store.GetInt(SettingKeys.NullDeath) < 20 || Store.GetInt(SettingKeys.Fcup) != 0) return;
         var gk = SoundSwitch.Controller(this);
         if (gk == null || gk.F == null) return;
-        var holder = Find("TrophiesNotifications");
+        var holder = Find(Names.TrophiesNotifications);
         Instantiate(gk.F, holder != null ? holder.transform : null);
-        Store.SetInt("Fcup", 1);
-        Store.SetInt("CupControl", 1);
+        Store.SetInt(SettingKeys.Fcup, 1);
+        Store.SetInt(SettingKeys.CupControl, 1);
     }
 }

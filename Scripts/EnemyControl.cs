@@ -92,7 +92,7 @@ public sealed partial class EnemyControl : Component, IContentCheck, ITwitching
             EklemPositions.Add(EklemSifirlama[i]);
             eklemsiralama++;
         }
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         stage = root != null ? root.GetComponent<Stage>() : null;
         own = GetComponent<Rigidbody2D>();
         animator?.SetInteger("enemy", enemy);
@@ -112,7 +112,7 @@ public sealed partial class EnemyControl : Component, IContentCheck, ITwitching
     }
 
     bool SoundOn => SoundSwitch.On(Store);
-    bool BloodOn => Store.GetInt("blood") == 0;
+    bool BloodOn => Store.GetInt(SettingKeys.Blood) == 0;
 
     void Face(bool left) => transform.localEulerAngles = left ? FaceLeft : FaceRight;
 

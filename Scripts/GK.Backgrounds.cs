@@ -15,13 +15,13 @@ public sealed partial class GK
             list[i]?.SetActive(i == shown);
     }
 
-    public void MenuArkaplanKontrol() => ShowOnly(Arkaplan, MenuElement(Store.GetInt("stage"), Store.GetInt("SonBolum")));
+    public void MenuArkaplanKontrol() => ShowOnly(Arkaplan, MenuElement(Store.GetInt(SettingKeys.Stage), Store.GetInt(SettingKeys.SonBolum)));
 
-    public void ToprakKontrol() => ShowOnly(Toprak, MenuElement(Store.GetInt("stage"), Store.GetInt("SonBolum")));
+    public void ToprakKontrol() => ShowOnly(Toprak, MenuElement(Store.GetInt(SettingKeys.Stage), Store.GetInt(SettingKeys.SonBolum)));
 
     public void ArkaplanKontrol()
     {
-        int s = Store.GetInt("stageno");
+        int s = Store.GetInt(SettingKeys.StageNo);
         ShowOnly(Arkaplan, s <= 6 ? 1 : s <= 12 ? 2 : 3);
     }
 
@@ -30,7 +30,7 @@ public sealed partial class GK
     /// <summary>The stage ground; grounds 4 and 5 are left as they are.</summary>
     public void ToprakKontrolGiris()
     {
-        int s = Store.GetInt("stageno");
+        int s = Store.GetInt(SettingKeys.StageNo);
         if (Toprak.Count > 0) Toprak[0]?.SetActive(false);
         int shown = s <= 6 ? 1 : s <= 12 ? 2 : 3;
         for (int i = 1; i <= 3 && i < Toprak.Count; i++) Toprak[i]?.SetActive(i == shown);

@@ -17,7 +17,7 @@ public sealed partial class GK
     IEnumerator<Wait> DeathRebuildRun(int stage, DeathRebuild kind)
     {
         Time.timeScale = 1f;
-        if (kind.Vibrates && Store.GetInt("vibration") == 0 && !Vib && IsHandheld)
+        if (kind.Vibrates && Store.GetInt(SettingKeys.Vibration) == 0 && !Vib && IsHandheld)
         {
             Vib = true;
             Device.Vibrate();
@@ -31,16 +31,16 @@ public sealed partial class GK
         GecisEkraniAnim?.SetBool("A", false);
         yield return Wait.Seconds(0.8f);
         DeleteStageNotifications();
-        DestroyTagged("stage");
+        DestroyTagged(Tags.Stage);
         if (kind.RemovesKnife)
         {
-            var knife = Find("Knife");
+            var knife = Find(Names.Knife);
             if (knife != null) Destroy(knife);
         }
-        if (Store.GetInt("stageno") == 0)
+        if (Store.GetInt(SettingKeys.StageNo) == 0)
         {
             Kontrol?.SetBool("durum", false);
-            DestroyTagged("startshow");
+            DestroyTagged(Tags.StartShow);
         }
         StartCoroutine(DeathRebuildDevam(stage, kind));
     }
@@ -55,12 +55,12 @@ public sealed partial class GK
             if (kind.SwapsMusicAtOnce)
             {
                 StartShowArkaplan();
-                DestroyTagged("GameMusic");
+                DestroyTagged(Tags.GameMusic);
                 GameMusicControl();
             }
             else if (stage >= 7)
             {
-                DestroyTagged("GameMusic");
+                DestroyTagged(Tags.GameMusic);
                 yield return Wait.Seconds(0.005f);
                 GameMusicControl();
             }

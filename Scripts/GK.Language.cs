@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 public sealed partial class GK
 {
     /// <summary>Writes "Language" from the device's language; Persian and Urdu are only chosen by hand.</summary>
-    public void LanguageControl() => Store.SetString("Language", LanguageFor(Device.Language));
+    public void LanguageControl() => Store.SetString(SettingKeys.Language, LanguageFor(Device.Language));
 
     public static string LanguageFor(CultureInfo c)
     {

@@ -33,10 +33,10 @@ public sealed partial class GK
     {
         CoverWithEmblem();
         yield return Wait.Seconds(0.8f);
-        DestroyTagged("stage");
+        DestroyTagged(Tags.Stage);
         yield return Wait.Seconds(0.1f);
         ShowMenu();
-        if (Store.GetInt("stageno") == 0) DestroyTagged("startshow");
+        if (Store.GetInt(SettingKeys.StageNo) == 0) DestroyTagged(Tags.StartShow);
         Uncover();
         // The panel was just hidden, which ends this sequence: go on here.
         StartCoroutine(MenuDevam());
@@ -57,10 +57,10 @@ public sealed partial class GK
     {
         if (viewport != null) viewport.enabled = false;
         if (cam != null) cam.orthographicSize = 5f;
-        DestroyTagged("GameMusic");
+        DestroyTagged(Tags.GameMusic);
         MusicControl();
-        SetVolumeTagged("MenuMusic", MusicOn ? MusicVolume : 0f);
-        SetVolumeTagged("MenuMusicLow", 0f);
+        SetVolumeTagged(Tags.MenuMusic, MusicOn ? MusicVolume : 0f);
+        SetVolumeTagged(Tags.MenuMusicLow, 0f);
         CreateMenuAssassin();
         yield return Wait.Seconds(0.3f);
         GecisEkrani?.SetActive(false);

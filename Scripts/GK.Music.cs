@@ -6,7 +6,7 @@ namespace Quietblade.Scripts;
 // The menu's and the stages' music.
 public sealed partial class GK
 {
-    public bool MusicOn => Store.GetInt("music") == 0;
+    public bool MusicOn => Store.GetInt(SettingKeys.Music) == 0;
 
     void SetVolumeTagged(string t, float v)
     {
@@ -23,8 +23,8 @@ public sealed partial class GK
 
     public void MusicControlSettingsMenu()
     {
-        SetVolumeTagged("MenuMusic", MusicOn ? MusicVolume : 0f);
-        SetVolumeTagged("MenuMusicLow", 0f);
+        SetVolumeTagged(Tags.MenuMusic, MusicOn ? MusicVolume : 0f);
+        SetVolumeTagged(Tags.MenuMusicLow, 0f);
     }
 
     public GameObject StageTrack(int s) => s switch
@@ -39,32 +39,32 @@ public sealed partial class GK
 
     public void GameMusicControl()
     {
-        var t = StageTrack(Store.GetInt("stageno"));
+        var t = StageTrack(Store.GetInt(SettingKeys.StageNo));
         if (t != null) Instantiate(t);
-        if (MusicOn) SetVolumeTagged("GameMusic", MusicVolume);
+        if (MusicOn) SetVolumeTagged(Tags.GameMusic, MusicVolume);
         else
         {
-            SetVolumeTagged("GameMusic", 0f);
+            SetVolumeTagged(Tags.GameMusic, 0f);
             StartCoroutine(MusicTimerControl());
         }
     }
 
     public void StageGameMusic()
     {
-        int s = Store.GetInt("stageno");
+        int s = Store.GetInt(SettingKeys.StageNo);
         var t = StageTrack(s);
         if (t != null && Find(t.name + "(Clone)") == null)
         {
-            DestroyTagged("GameMusic");
+            DestroyTagged(Tags.GameMusic);
             Instantiate(t);
         }
         if (MusicOn)
         {
-            if (s == 17) SetVolumeTagged("GameMusic", MusicVolume);
+            if (s == 17) SetVolumeTagged(Tags.GameMusic, MusicVolume);
         }
         else
         {
-            SetVolumeTagged("GameMusic", 0f);
+            SetVolumeTagged(Tags.GameMusic, 0f);
             StartCoroutine(MusicTimerControl());
         }
     }
@@ -72,6 +72,6 @@ public sealed partial class GK
     public IEnumerator<Wait> MusicTimerControl()
     {
         yield return Wait.Seconds(0.1f);
-        SetVolumeTagged("GameMusic", 0f);
+        SetVolumeTagged(Tags.GameMusic, 0f);
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class GK
 {
     void ResetSpeedrunState()
     {
-        Store.SetInt("stageno", 0);
+        Store.SetInt(SettingKeys.StageNo, 0);
         speedruntimer = false;
         SpTime = 0f;
         SpeedrunMedal = 0;

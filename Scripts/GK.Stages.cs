@@ -17,11 +17,11 @@ public sealed partial class GK
         GecisBaslat();
         yield return Wait.Seconds(0.8f);
         DeleteStageNotifications();
-        DestroyTagged("stage");
-        if (Store.GetInt("stageno") == 0)
+        DestroyTagged(Tags.Stage);
+        if (Store.GetInt(SettingKeys.StageNo) == 0)
         {
             Kontrol?.SetBool("durum", false);
-            DestroyTagged("startshow");
+            DestroyTagged(Tags.StartShow);
         }
         Kontrol?.SetBool("durum", false);
         yield return Wait.Seconds(0.1f);
@@ -36,8 +36,8 @@ public sealed partial class GK
             replay = false;
         }
         GecisEkrani?.SetActive(false);
-        int no = Store.GetInt("stageno");
-        if (Store.GetInt("rateleme") == 0 && (no == 2 || no == 6 || no == 13) && RateGate != null && OyunKontrol != null)
+        int no = Store.GetInt(SettingKeys.StageNo);
+        if (Store.GetInt(SettingKeys.Rateleme) == 0 && (no == 2 || no == 6 || no == 13) && RateGate != null && OyunKontrol != null)
             Instantiate(RateGate, OyunKontrol.transform);
     }
 
@@ -48,17 +48,17 @@ public sealed partial class GK
         yield return Wait.Seconds(0.8f);
         if (no == 2)
         {
-            DestroyTagged("stage");
-            var page = Find("Mastered(Clone)");
+            DestroyTagged(Tags.Stage);
+            var page = Find(Names.MasteredClone);
             if (page != null) Destroy(page);
             CreateMenuAssassin();
             ShowMenu();
         }
         else if (no == 1)
         {
-            var fin = Find("FinNext(Clone)");
+            var fin = Find(Names.FinNextClone);
             if (fin != null) Destroy(fin);
-            DestroyTagged("stage");
+            DestroyTagged(Tags.Stage);
             MasteredPageOf()?.SetActive(false);
         }
         StartCoroutine(FinalMasteredDevam(no));
@@ -71,7 +71,7 @@ public sealed partial class GK
         {
             CinematicPage?.SetActive(false);
             CinematicButton?.SetActive(true);
-            DestroyTagged("GameMusic");
+            DestroyTagged(Tags.GameMusic);
             MusicControl();
             if (viewport != null) viewport.enabled = false;
             if (cam != null) cam.orthographicSize = 5f;
@@ -88,9 +88,9 @@ public sealed partial class GK
     }
 
     // The final mastery page arrives with the finale; until then these find nothing.
-    GameObject MasteredPageOf() => FinalPage()?.transform.Find("MasteredPage")?.gameObject;
-    GameObject FinisherShowOf() => FinalPage()?.transform.Find("FinisherShow")?.gameObject;
-    GameObject FinalPage() => Find("Mastered(Clone)");
+    GameObject MasteredPageOf() => FinalPage()?.transform.Find(Names.MasteredPage)?.gameObject;
+    GameObject FinisherShowOf() => FinalPage()?.transform.Find(Names.FinisherShow)?.gameObject;
+    GameObject FinalPage() => Find(Names.MasteredClone);
 
     void CreateStage(int stage)
     {
@@ -104,7 +104,7 @@ public sealed partial class GK
 
     void DeleteStageNotifications()
     {
-        var running = FindWithTag("stage");
+        var running = FindWithTag(Tags.Stage);
         running?.GetComponentInChildren<Stage>()?.NotificationsDelete();
     }
 

@@ -23,7 +23,7 @@ public sealed partial class GK
 
     public void GecisBitir()
     {
-        if (Store.GetInt("stageno") != 0) ToprakKontrolGiris();
+        if (Store.GetInt(SettingKeys.StageNo) != 0) ToprakKontrolGiris();
         StartCoroutine(EagleAnimPageKapatma());
         Uncover();
     }
@@ -50,7 +50,7 @@ public sealed partial class GK
         yield return Wait.Seconds(0.9f);
         GecisBitir();
         yield return Wait.Seconds(0.3f);
-        if (Store.GetInt("CupControl") == 0 && sg?.NewTrophies != null) sg.NewTrophies.SetActive(false);
+        if (Store.GetInt(SettingKeys.CupControl) == 0 && sg?.NewTrophies != null) sg.NewTrophies.SetActive(false);
         GecisEkrani?.SetActive(false);
     }
 }

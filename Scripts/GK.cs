@@ -60,6 +60,9 @@ public sealed partial class GK : Component
 
     public const float MusicVolume = 0.3f;
 
+    /// <summary>The scene's controller, on "GenelKontrol"; null where there is none (a test scene, a stage on its own).</summary>
+    public static GK Of(Component c) => c.scene?.Service<GK>(Names.GenelKontrol);
+
     // ---------- start-up ----------
 
     public override void Start()
@@ -70,16 +73,16 @@ public sealed partial class GK : Component
         }
         else
         {
-            if (Store.GetInt("GameStart") == 0)
+            if (Store.GetInt(SettingKeys.GameStart) == 0)
             {
                 LanguageControl();
-                Store.SetInt("stage", 0);
+                Store.SetInt(SettingKeys.Stage, 0);
                 var first = st != null && st.circlesname.Count > 0 ? st.circlesname[0] : null;
                 if (first != null) Store.SetInt(first.name, 1);
-                Store.SetInt("GameStart", 1);
-                Store.SetFloat("SpeedRunRecord", 3600f);
+                Store.SetInt(SettingKeys.GameStart, 1);
+                Store.SetFloat(SettingKeys.SpeedRunRecord, 3600f);
             }
-            if (Store.GetInt("SonBolum") == 1) Store.SetInt("SonBolum", 2);
+            if (Store.GetInt(SettingKeys.SonBolum) == 1) Store.SetInt(SettingKeys.SonBolum, 2);
         }
         MusicControl();
         MenuArkaplanKontrol();
@@ -89,7 +92,7 @@ public sealed partial class GK : Component
 
     // ---------- sounds ----------
 
-    public bool SoundOn => Store.GetInt("sound") == 0;
+    public bool SoundOn => Store.GetInt(SettingKeys.Sound) == 0;
 
     /// <summary>Plays one of the interface clips once, when sound is on.</summary>
     public void PlayClip(int index)

@@ -20,7 +20,7 @@ public sealed class RaycastScript : Component
 
     public override void Start()
     {
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         MyStage = root != null ? root.GetComponent<Stage>() : null;
     }
 
@@ -30,7 +30,7 @@ public sealed class RaycastScript : Component
         var f = transform.right;
         var hit = Physics2D.Raycast(scene, new Vector2(p.X, p.Y), new Vector2(f.X, f.Y), SightRange);
         var seen = hit.collider != null ? hit.collider.gameObject : null;
-        if (seen == null || (seen.tag != "Assassin" && seen.tag != "villager"))
+        if (seen == null || (seen.tag != Tags.Assassin && seen.tag != Tags.Villager))
         {
             AssassinDeyme = false;
             return;
@@ -54,7 +54,7 @@ public sealed class RaycastScript : Component
             ec.deyme = false;
         }
 
-        Assassin = Find("Assassin");
+        Assassin = Find(Names.Assassin);
         ac = Assassin != null ? Assassin.GetComponent<AssassinControl>() : null;
         AssassinDeyme = true;
 

@@ -15,15 +15,15 @@ public sealed class SpearAxe : Component
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other == null || other.gameObject.tag != "Assassin") return;
-        var a = Find("Assassin");
+        if (other == null || other.gameObject.tag != Tags.Assassin) return;
+        var a = Find(Names.Assassin);
         var ac = a != null ? a.GetComponent<AssassinControl>() : null;
         if (ac == null) return;
 
         if (ac.DeathZone != null)
             ac.DeathZone.transform.localEulerAngles = ac.transform.position.X < transform.position.X ? FaceRight : FaceLeft;
-        bool bloodOff = Store.GetInt("blood") == 1;
-        if (tag == "Axe")
+        bool bloodOff = Store.GetInt(SettingKeys.Blood) == 1;
+        if (tag == Tags.Axe)
         {
             if (bloodOff)
             {
@@ -33,7 +33,7 @@ public sealed class SpearAxe : Component
             }
             ac.Axe?.SetActive(true);
         }
-        else if (tag == "Spear")
+        else if (tag == Tags.Spear)
         {
             if (bloodOff)
             {

@@ -11,8 +11,8 @@ public sealed class TutunmaBody : Component
     public override void OnTriggerEnter2D(Collider2D other)
     {
         var o = other.gameObject;
-        if (o.tag == "ElectricWire" && AssassinControl != null) StartCoroutine(AssassinControl.ElectricDeath(o, o.tag));
-        if (o.tag == "HayletBolge")
+        if (o.tag == Tags.ElectricWire && AssassinControl != null) StartCoroutine(AssassinControl.ElectricDeath(o, o.tag));
+        if (o.tag == Tags.HayletBolge)
         {
             var an = o.GetComponent<Animator>();
             if (an != null) an.enabled = true;
