@@ -5,7 +5,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>The player character on "Assassin": input, movement, contacts and deaths.</summary>
-public sealed partial class AssassinControl : Component, ITwitching
+public sealed partial class AssassinControl : Component, ITwitching, IContentCheck, IContentNeeds
 {
     public BodyControl bd;
     public BoxCollider2D assasintrigger;
@@ -233,4 +233,21 @@ public sealed partial class AssassinControl : Component, ITwitching
         DropStep();
         LetGoStep();
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(bd), bd), (nameof(assasintrigger), assasintrigger), (nameof(rgb), rgb), (nameof(animator), animator),
+            (nameof(Bicak), Bicak), (nameof(Knife), Knife), (nameof(KnifeCollider), KnifeCollider), (nameof(KnifeM), KnifeM),
+            (nameof(LiveHead), LiveHead), (nameof(DeathHead), DeathHead), (nameof(Body), Body), (nameof(Kafa), Kafa),
+            (nameof(bdcollider), bdcollider), (nameof(SilinecekCollider1), SilinecekCollider1), (nameof(YedekBody), YedekBody),
+            (nameof(olumdurma), olumdurma), (nameof(MinePatlama), MinePatlama), (nameof(MineDeath), MineDeath),
+            (nameof(ElectricEffect), ElectricEffect), (nameof(BulletZone), BulletZone), (nameof(DeathZone), DeathZone),
+            (nameof(Spear), Spear), (nameof(Axe), Axe), (nameof(soundeffects), soundeffects))
+        // The twitches push Vucut[11] and the electrocution blackens six pictures.
+        ?? Wiring.Entries(nameof(Vucut), Vucut, 12)
+        ?? Wiring.Entries(nameof(Imgs), Imgs, 6);
+
+    public void Needs(ContentNeeds needs) =>
+        needs.TagAround(Tags.Stage).Name(Names.GenelKontrol).Name(Names.OyunKontrol);
 }

@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// own (dynamic, no gravity): the hang freezes the assassin's body, and a sensor riding on it would lose
 /// every contact with it.
 /// </summary>
-public sealed class BodyControl : Component
+public sealed class BodyControl : Component, IContentCheck
 {
     public AssassinControl ac;
     public GameObject YedekBody;
@@ -129,4 +129,8 @@ public sealed class BodyControl : Component
             deymesol = true;
         }
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(ac), ac), (nameof(YedekBody), YedekBody), (nameof(animator), animator));
 }

@@ -4,7 +4,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>A bullet or rocket: flies straight along its own facing until it touches something.</summary>
-public sealed class Bullet : Component
+public sealed class Bullet : Component, IContentCheck, IContentNeeds
 {
     public float speed = 200f;
     public Rigidbody2D rb;
@@ -95,4 +95,11 @@ public sealed class Bullet : Component
         ac.Death = true;
         ac.PubOlum(gameObject, tag);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(Duman), Duman), (nameof(Kivilcim), Kivilcim));
+
+    // Made at run time inside a stage.
+    public void Needs(ContentNeeds needs) => needs.Tag(Tags.Stage).Name(Names.Assassin);
 }

@@ -5,7 +5,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>A soldier on the root of its template: patrol or guard, chase, attack, death and ragdoll.</summary>
-public sealed partial class EnemyControl : Component, IContentCheck, ITwitching
+public sealed partial class EnemyControl : Component, IContentCheck, IContentNeeds, ITwitching
 {
     public float sabitzamanx;
     public bool sabit;
@@ -296,4 +296,6 @@ public sealed partial class EnemyControl : Component, IContentCheck, ITwitching
         if (KafaObject == null || KafaObject.GetComponent<HingeJoint2D>() == null) return "KafaObject needs a HingeJoint2D holding the head";
         return null;
     }
+
+    public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
 }

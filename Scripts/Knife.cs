@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// stages' puzzle pieces (stones, the lever, saw outlets, wall switches, the boss). It lives with the
 /// character, so its counters last the whole stage.
 /// </summary>
-public sealed class Knife : Component
+public sealed class Knife : Component, IContentCheck
 {
     public GameObject kivilcimSag;
     public GameObject KivilcimSol;
@@ -129,4 +129,8 @@ public sealed class Knife : Component
         var a = o != null ? o.GetComponent<Animator>() : null;
         if (a != null) a.enabled = true;
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(kivilcimSag), kivilcimSag), (nameof(KivilcimSol), KivilcimSol));
 }

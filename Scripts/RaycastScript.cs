@@ -4,7 +4,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>A soldier's eye: one ray straight ahead each frame; the first thing it meets is what he sees.</summary>
-public sealed class RaycastScript : Component
+public sealed class RaycastScript : Component, IContentCheck, IContentNeeds
 {
     public bool AssassinDeyme;
     public GameObject Assassin;
@@ -71,4 +71,10 @@ public sealed class RaycastScript : Component
             }
         }
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(ec), ec));
+
+    public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
 }

@@ -4,7 +4,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>The melee weapon on a spear or axe man's kill box, tagged "Spear" or "Axe": kills the assassin on contact.</summary>
-public sealed class SpearAxe : Component
+public sealed class SpearAxe : Component, IContentCheck, IContentNeeds
 {
     public EnemyControl Ec;
     public Animator animator;
@@ -54,4 +54,10 @@ public sealed class SpearAxe : Component
         animator?.SetBool("OLDURME", true);
         spear?.SetActive(false);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(Ec), Ec), (nameof(animator), animator), (nameof(spear), spear));
+
+    public void Needs(ContentNeeds needs) => needs.NameAround(Names.Assassin);
 }

@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// after each attack, the clearing test with the stage's medal rule, leaving through the exit, the
 /// notifications and five of the cups. A restart builds a new copy, so nothing here carries over.
 /// </summary>
-public sealed class Stage : Component, IAssassinStage
+public sealed class Stage : Component, IAssassinStage, IContentNeeds
 {
     public List<GameObject> Stages = new();
     public string StageName = "";
@@ -387,4 +387,9 @@ public sealed class Stage : Component, IAssassinStage
         reported ??= new HashSet<string>();
         if (reported.Add(line)) Log.Line(line);
     }
+
+    // ---------- content ----------
+
+    public void Needs(ContentNeeds needs) =>
+        needs.Name(Names.GenelKontrol).Name(Names.OyunKontrol).Name(Names.TrophiesNotifications).Name(Names.GameNotifications);
 }

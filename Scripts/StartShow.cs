@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The opening cinematic: an opening scene, a helicopter scene, then the first stage, each change behind the cover.</summary>
-public sealed class StartShow : Component
+public sealed class StartShow : Component, IContentCheck
 {
     public GameObject StarterScene;
     public GameObject HelicopterSene;
@@ -72,4 +72,6 @@ public sealed class StartShow : Component
         yield return Wait.Seconds(0.5f);
         GK?.GecisBitir();
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(sc), sc));
 }

@@ -4,7 +4,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>A small sensor of the assassin that reacts to electric wires and hint zones.</summary>
-public sealed class TutunmaBody : Component
+public sealed class TutunmaBody : Component, IContentCheck
 {
     public AssassinControl AssassinControl;
 
@@ -18,4 +18,8 @@ public sealed class TutunmaBody : Component
             if (an != null) an.enabled = true;
         }
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(AssassinControl), AssassinControl));
 }
