@@ -15,7 +15,7 @@ public sealed partial class Scene
         if (namedServices.TryGetValue(typeof(T), out var kept))
         {
             var o = kept.gameObject;
-            if (GameObject.Alive(o) && o.activeInHierarchy && o.name == objectName && ReferenceEquals(o.GetComponent<T>(), kept))
+            if (GameObject.Alive(o) && o.activeInHierarchy && o.name == objectName)
                 return (T)kept;
             namedServices.Remove(typeof(T));
         }
