@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// The game controller on "GenelKontrol": start-up, the menu's background and ground, the transition
 /// screen, music, and every sequence that builds, replaces or leaves a stage.
 /// </summary>
-public sealed partial class GK : Component
+public sealed partial class GK : Component, IContentCheck
 {
     public bool Delete;
     public StageBarControl st;
@@ -106,4 +106,14 @@ public sealed partial class GK : Component
         bodydeyme++;
         if (bodydeyme > 4 || bodydeyme < 0) bodydeyme = 0;
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(GecisEkrani), GecisEkrani), (nameof(GecisEkraniAnim), GecisEkraniAnim), (nameof(EagleAnim), EagleAnim),
+            (nameof(Kontrol), Kontrol), (nameof(OyunKontrol), OyunKontrol), (nameof(ok), ok), (nameof(StageKontrol), StageKontrol),
+            (nameof(sg), sg), (nameof(st), st), (nameof(GameHome), GameHome), (nameof(LoadingPage), LoadingPage),
+            (nameof(Ac), Ac), (nameof(AcZone), AcZone), (nameof(ses), ses), (nameof(cam), cam), (nameof(viewport), viewport),
+            (nameof(MenuMusic), MenuMusic), (nameof(RateGate), RateGate), (nameof(SpeedRunTimerPage), SpeedRunTimerPage))
+        ?? Wiring.Entries(nameof(Stages), Stages, 1);
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The menu's page buttons: each opens a copy of a page template over the menu.</summary>
-public sealed class GameBarControl : Component
+public sealed class GameBarControl : Component, IContentCheck
 {
     /// <summary>Element 0 is the parent of the pages; the rest are page templates, 1 being the cups page.</summary>
     public List<GameObject> Objeler = new();
@@ -37,4 +37,6 @@ public sealed class GameBarControl : Component
         var a = FindWithTag(tag)?.GetComponent<AudioSource>();
         if (a != null) a.volume = v;
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(gk), gk));
 }

@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// set the assassin's input flags, and the settings panel (resume, menu, replay, the three switches and
 /// the speedrun timer) that stops game time while it is open.
 /// </summary>
-public sealed class OyunKontrol : Component, IApplicationFocusHandler
+public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentCheck
 {
     public GameObject Assassin;
     public AssassinControl ac;
@@ -397,4 +397,8 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
         if (FindWithTag(Tags.Stage) == null) return;
         Settings();
     }
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(gk), gk), (nameof(Kontrol), Kontrol), (nameof(Trip), Trip), (nameof(PauseWindow), PauseWindow),
+            (nameof(PauseShade), PauseShade), (nameof(speedruntimer), speedruntimer));
 }

@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// The menu's stage chooser on "StageKontrol": nineteen circles (eighteen stages and the speedrun), the
 /// chosen stage's picture, number, name and badge, Back, Next and Play.
 /// </summary>
-public sealed class StageBarControl : Component
+public sealed class StageBarControl : Component, IContentCheck
 {
     public List<GameObject> circlesname = new();
     public List<Animator> circles = new();
@@ -238,4 +238,11 @@ public sealed class StageBarControl : Component
     {
         if (Missions != null && GameHome != null) Instantiate(Missions, GameHome.transform);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(GK), GK), (nameof(GameHome), GameHome), (nameof(ChaptersPage), ChaptersPage),
+            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl))
+        ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
 }

@@ -129,6 +129,10 @@ public sealed class ContentFaultTests
         "content/templates/enemies/Spearer.json: children[4].components[1](SpearAxe)", "needs Ec wired")]
     [InlineData("templates/enemies/ShotgunBullet.json", "\"Duman\": \"template:Duman\",", "",
         "content/templates/enemies/ShotgunBullet.json: components[3](Bullet)", "needs Duman wired")]
+    [InlineData("scenes/SampleScene.json", "\"GecisEkrani\": \"./TransitionCanvas/GecisEkrani\",", "",
+        "content/scenes/SampleScene.json: objects[2].components[0](GK)", "needs GecisEkrani wired")]
+    [InlineData("scenes/SampleScene.json", "\"Trip\": \"./Canvas/OyunKontrol/Controls/LetGo\",", "",
+        "content/scenes/SampleScene.json: objects[3].children[3].components[0](OyunKontrol)", "needs Trip wired")]
     // A stage that lost its tag, or its assassin's name, fails the characters placed in it.
     [InlineData("templates/stages/Stage3.json", "\"name\": \"Stage3\",\n \"tag\": \"stage\",", "\"name\": \"Stage3\",",
         "content/templates/stages/Stage3.json: Stage3/Soldier1(EnemyControl)", "needs an object tagged 'stage' in this file")]
