@@ -35,12 +35,12 @@ public sealed class AsStart : Component
 
     public override void Start()
     {
-        if (Store.GetInt("SonBolum") == 1)
+        if (Store.GetInt(SettingKeys.SonBolum) == 1)
         {
             Tap(false);
             StartCoroutine(Final());
         }
-        else if (Store.GetInt("stage") < 10 || Store.GetInt("surprisebox") != 0)
+        else if (Store.GetInt(SettingKeys.Stage) < 10 || Store.GetInt(SettingKeys.SurpriseBox) != 0)
         {
             StartCoroutine(Idle());
         }
@@ -122,7 +122,7 @@ public sealed class AsStart : Component
             case 0:
             case 1:
                 param = "sinav";
-                int stage = Store.GetInt("stage");
+                int stage = Store.GetInt(SettingKeys.Stage);
                 // Further on he takes longer over the knife.
                 return stage < 6 ? 3f : stage < 12 ? 7f : 10f;
             case 2:
@@ -183,7 +183,7 @@ public sealed class AsStart : Component
     {
         if (surprisedurum)
         {
-            Store.SetInt("surprisebox", 1);
+            Store.SetInt(SettingKeys.SurpriseBox, 1);
             assassin?.SetBool("kutu", false);
             surprisedurum = false;
             Tap(false);

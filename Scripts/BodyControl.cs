@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// own (dynamic, no gravity): the hang freezes the assassin's body, and a sensor riding on it would lose
 /// every contact with it.
 /// </summary>
-public sealed class BodyControl : Component
+public sealed class BodyControl : Component, IContentCheck
 {
     public AssassinControl ac;
     public GameObject YedekBody;
@@ -27,7 +27,7 @@ public sealed class BodyControl : Component
     {
         if (ac == null) return;
         var o = collision.gameObject;
-        bool ledge = o != null && o.tag == "TriggerObject";
+        bool ledge = o != null && o.tag == Tags.TriggerObject;
         if (!ac.ziplama && ledge) ac.TriggerObjectDurumu = true;
         if (ac.ziplama && ledge && !ac.tutunma && Body != null) Body.simulated = false;
     }
@@ -40,7 +40,7 @@ public sealed class BodyControl : Component
     public override void OnTriggerEnter2D(Collider2D other)
     {
         if (ac == null) return;
-        bool ledge = other.gameObject.tag == "TriggerObject";
+        bool ledge = other.gameObject.tag == Tags.TriggerObject;
         if (ledge && TrigerExit)
         {
             // Walked off an edge onto a ledge: take hold at once, as if jumping for it.
@@ -84,7 +84,7 @@ public sealed class BodyControl : Component
         string t = other.gameObject.tag;
         // Hanging counts as well as jumping: a hang whose jump flag was cleared (grabbed at rest) must not
         // go on along thin air and through walls once he has moved off the ledge's end.
-        if ((ac.ziplama || ac.tutunma) && t == "TriggerObject" && !ac.triggeratlama)
+        if ((ac.ziplama || ac.tutunma) && t == Tags.TriggerObject && !ac.triggeratlama)
         {
             // Slid off the ledge.
             var b = Body;
@@ -100,20 +100,20 @@ public sealed class BodyControl : Component
             animator?.SetBool("tutunma", false);
             ac.TripButton(false);
         }
-        if (t == "TriggerObject")
+        if (t == Tags.TriggerObject)
         {
             animator?.SetBool("dusme", true);
             TrigerExit = true;
             ac.TripButton(false);
         }
-        if ((t == "stop" || t == "Place") && ac.tutunma) deymesag = deymesol = deymeyukari = false;
+        if ((t == Tags.Stop || t == Tags.Place) && ac.tutunma) deymesag = deymesol = deymeyukari = false;
     }
 
     public override void OnTriggerStay2D(Collider2D other)
     {
         if (ac == null || !ac.tutunma) return;
         string t = other.gameObject.tag;
-        if (t != "stop" && t != "Place") return;
+        if (t != Tags.Stop && t != Tags.Place) return;
         // Against a wall while hanging: stop, and keep the way into the wall shut. Only the way into it:
         // moving off a wall still overlapped must not be stopped too, or the hang would be stuck there.
         bool wallRight = other.bounds.center.X > transform.position.X;
@@ -129,4 +129,8 @@ public sealed class BodyControl : Component
             deymesol = true;
         }
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(ac), ac), (nameof(YedekBody), YedekBody), (nameof(animator), animator));
 }

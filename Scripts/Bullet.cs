@@ -4,7 +4,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>A bullet or rocket: flies straight along its own facing until it touches something.</summary>
-public sealed class Bullet : Component
+public sealed class Bullet : Component, IContentCheck, IContentNeeds
 {
     public float speed = 200f;
     public Rigidbody2D rb;
@@ -23,7 +23,7 @@ public sealed class Bullet : Component
     {
         // Made under the muzzle for its placement; from here on it flies on its own, so a shooter who
         // turns or walks after firing does not take his bullet with him.
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         if (root != null && transform.parent != root.transform) Facing.MoveUnder(transform, root.transform);
         if (roketmermi)
         {
@@ -51,7 +51,7 @@ public sealed class Bullet : Component
     {
         if (template == null) return;
         var p = transform.position;
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         var e = Instantiate(template, new Vector3(p.X, p.Y + EffectRise, 0f), transform.localEulerAngles);
         if (root != null) e.transform.SetParent(root.transform, true);
     }
@@ -60,7 +60,7 @@ public sealed class Bullet : Component
     {
         if (other == null || !gameObject.activeSelf || gameObject.IsBeingDestroyed) return;
         var o = other.gameObject;
-        if (o.tag == "Assassin")
+        if (o.tag == Tags.Assassin)
         {
             HitAssassin(Roket);
             if (Roket) Effect(RoketPatlama);
@@ -74,7 +74,7 @@ public sealed class Bullet : Component
         var o = collision?.gameObject;
         if (o == null || !gameObject.activeSelf || gameObject.IsBeingDestroyed) return;
         // Villagers (tag "villager") are shot here once the Villager component exists.
-        if (o.tag == "Assassin")
+        if (o.tag == Tags.Assassin)
         {
             HitAssassin(false);
             if (Roket) Effect(RoketPatlama);
@@ -87,12 +87,19 @@ public sealed class Bullet : Component
 
     void HitAssassin(bool mineWound)
     {
-        var a = Find("Assassin");
+        var a = Find(Names.Assassin);
         var ac = a != null ? a.GetComponent<AssassinControl>() : null;
         if (ac == null) return;
         ac.bulletx = transform.position.X;
-        if (Store.GetInt("blood") == 0) (mineWound ? ac.MineDeath : ac.BulletZone)?.SetActive(true);
+        if (Store.GetInt(SettingKeys.Blood) == 0) (mineWound ? ac.MineDeath : ac.BulletZone)?.SetActive(true);
         ac.Death = true;
         ac.PubOlum(gameObject, tag);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(Duman), Duman), (nameof(Kivilcim), Kivilcim));
+
+    // Made at run time inside a stage.
+    public void Needs(ContentNeeds needs) => needs.Tag(Tags.Stage).Name(Names.Assassin);
 }

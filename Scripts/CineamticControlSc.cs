@@ -11,7 +11,7 @@ public sealed class CineamticControlSc : Component
 
     public void Skip()
     {
-        var show = FindWithTag("startshow")?.GetComponent<StartShow>();
+        var show = FindWithTag(Tags.StartShow)?.GetComponent<StartShow>();
         if (show == null) return;
         if (CineamticDurumu == 1) show.StageOneSceneStart();
         else if (CineamticDurumu == 0) show.HelicopterSceneStart();

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The menu's page buttons: each opens a copy of a page template over the menu.</summary>
-public sealed class GameBarControl : Component
+public sealed class GameBarControl : Component, IContentCheck
 {
     /// <summary>Element 0 is the parent of the pages; the rest are page templates, 1 being the cups page.</summary>
     public List<GameObject> Objeler = new();
@@ -17,8 +17,8 @@ public sealed class GameBarControl : Component
 
     public void CupsPage()
     {
-        if (Store.GetInt("CupControl") == 1) Store.SetInt("CupControl", 0);
-        var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
+        if (Store.GetInt(SettingKeys.CupControl) == 1) Store.SetInt(SettingKeys.CupControl, 0);
+        var ac = FindWithTag(Tags.AC)?.GetComponent<AudioSource>();
         if (ac != null) ac.volume = 0f;
         StartCoroutine(OpenCups());
         if (gk != null) gk.StartCoroutine(gk.GecisXBaslatma());
@@ -27,8 +27,8 @@ public sealed class GameBarControl : Component
     IEnumerator<Wait> OpenCups()
     {
         yield return Wait.Seconds(0.5f);
-        SetVolume("MenuMusic", 0f);
-        SetVolume("MenuMusicLow", Store.GetInt("music") == 0 ? GK.MusicVolume : 0f);
+        SetVolume(Tags.MenuMusic, 0f);
+        SetVolume(Tags.MenuMusicLow, Store.GetInt(SettingKeys.Music) == 0 ? GK.MusicVolume : 0f);
         if (Objeler.Count > 1 && Objeler[1] != null && Objeler[0] != null) Instantiate(Objeler[1], Objeler[0].transform);
     }
 
@@ -37,4 +37,6 @@ public sealed class GameBarControl : Component
         var a = FindWithTag(tag)?.GetComponent<AudioSource>();
         if (a != null) a.volume = v;
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(gk), gk));
 }

@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// stages' puzzle pieces (stones, the lever, saw outlets, wall switches, the boss). It lives with the
 /// character, so its counters last the whole stage.
 /// </summary>
-public sealed class Knife : Component
+public sealed class Knife : Component, IContentCheck
 {
     public GameObject kivilcimSag;
     public GameObject KivilcimSol;
@@ -34,11 +34,11 @@ public sealed class Knife : Component
         if (gm == null) return;
         string n = gm.name;
         // A stone by the burning wood sparks too; the wood's hit count and fire belong to its own component.
-        if (gm.CompareTag("Stone") || gm.CompareTag("StoneFirely")) Sparks(gm);
-        if (n == "BarKol" && !dungeon) DungeonLever(gm);
-        if (n is "TestereCikis1" or "TestereCikis2" or "TestereCikis3") SawOutlet(gm, n[^1] - '0');
-        if (n is "Salter" or "Salter2" or "Salter3") WallSwitch(gm);
-        if (n == "BadManZone") Boss(gm);
+        if (gm.CompareTag(Tags.Stone) || gm.CompareTag(Tags.StoneFirely)) Sparks(gm);
+        if (n == Names.BarKol && !dungeon) DungeonLever(gm);
+        if (n is Names.TestereCikis1 or Names.TestereCikis2 or Names.TestereCikis3) SawOutlet(gm, n[^1] - '0');
+        if (n is Names.Salter or Names.Salter2 or Names.Salter3) WallSwitch(gm);
+        if (n == Names.BadManZone) Boss(gm);
     }
 
     // ---------- rows ----------
@@ -46,15 +46,15 @@ public sealed class Knife : Component
     void DungeonLever(GameObject lever)
     {
         SetCollider(lever, false);
-        StartAnimator(Find("BarKol"));
-        StartAnimator(Find("BarDumen"));
-        StartAnimator(Find("DungeonBar"));
+        StartAnimator(Find(Names.BarKol));
+        StartAnimator(Find(Names.BarDumen));
+        StartAnimator(Find(Names.DungeonBar));
         dungeon = true;
-        var dungeonSprite = Find("Dungeon")?.GetComponent<SpriteRenderer>();
+        var dungeonSprite = Find(Names.Dungeon)?.GetComponent<SpriteRenderer>();
         // The opened dungeon is drawn over the villagers it lets out.
         if (dungeonSprite != null) dungeonSprite.sortingOrder = 13;
         villagers.Clear();
-        FindGameObjectsWithTag("villager", villagers);
+        FindGameObjectsWithTag(Tags.Villager, villagers);
         foreach (var v in villagers)
         {
             SetCollider(v, true);
@@ -67,7 +67,7 @@ public sealed class Knife : Component
     void SawOutlet(GameObject outlet, int no)
     {
         SetCollider(outlet, false);
-        StartAnimator(Find("TestereKol" + no));
+        StartAnimator(Find(Names.TestereKol + no));
     }
 
     void WallSwitch(GameObject sw)
@@ -78,15 +78,15 @@ public sealed class Knife : Component
         StartAnimator(sw);
         if (salter == 3)
         {
-            StartAnimator(Find("Kapi"));
-            StartAnimator(Find("Kapi2"));
+            StartAnimator(Find(Names.Kapi));
+            StartAnimator(Find(Names.Kapi2));
         }
     }
 
     void Boss(GameObject zone)
     {
         zone.SetActive(false);
-        var ac = Find("Assassin")?.GetComponent<AssassinControl>();
+        var ac = Find(Names.Assassin)?.GetComponent<AssassinControl>();
         if (ac != null)
         {
             ac.dusmansayisizamanlama = Time.time + 0.1f;
@@ -101,9 +101,7 @@ public sealed class Knife : Component
 
     void Sparks(GameObject stone)
     {
-        var gko = Find("GenelKontrol");
-        var gk = gko != null ? gko.GetComponent<GK>() : null;
-        gk?.PlayClip(SparkClip);
+        GK.Of(this)?.PlayClip(SparkClip);
         var at = stone.transform.position;
         bool fromLeft = at.X < transform.position.X;
         var template = fromLeft ? kivilcimSag : KivilcimSol;
@@ -116,7 +114,7 @@ public sealed class Knife : Component
 
     IAssassinStage StageRules()
     {
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         return root != null ? root.GetComponent<IAssassinStage>() : null;
     }
 
@@ -131,4 +129,8 @@ public sealed class Knife : Component
         var a = o != null ? o.GetComponent<Animator>() : null;
         if (a != null) a.enabled = true;
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(kivilcimSag), kivilcimSag), (nameof(KivilcimSol), KivilcimSol));
 }

@@ -34,12 +34,12 @@ public sealed class LanguageR : Component
         ReLanguage();
     }
 
-    GK Controller => Find("GenelKontrol")?.GetComponent<GK>();
+    GK Controller => GK.Of(this);
 
     public void ReLanguage()
     {
         if (tx == null || !recorded) return;
-        var lang = Store.GetString("Language");
+        var lang = Store.GetString(SettingKeys.Language);
         var table = TranslationTable.For(scene);
         bool japanese = lang == "Japanese";
         if (lang != "English" && table.Knows(lang))
@@ -66,7 +66,7 @@ public sealed class LanguageR : Component
     {
         if (OnOff || tx == null) return;
         var gk = Controller;
-        if (Store.GetString("Language") == "Japanese")
+        if (Store.GetString(SettingKeys.Language) == "Japanese")
         {
             if (gk?.normalfon != null) tx.font = gk.normalfon;
             tx.text = txt ?? tx.text;

@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// set the assassin's input flags, and the settings panel (resume, menu, replay, the three switches and
 /// the speedrun timer) that stops game time while it is open.
 /// </summary>
-public sealed class OyunKontrol : Component, IApplicationFocusHandler
+public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentCheck
 {
     public GameObject Assassin;
     public AssassinControl ac;
@@ -81,7 +81,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     AssassinControl Character()
     {
         if (ac != null && GameObject.Alive(ac.gameObject)) return ac;
-        var o = Find("Assassin");
+        var o = Find(Names.Assassin);
         var found = o != null ? o.GetComponent<AssassinControl>() : null;
         if (found != null)
         {
@@ -94,7 +94,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     Stage RunningStage()
     {
         if (stage != null && GameObject.Alive(stage.gameObject) && !stage.gameObject.IsBeingDestroyed) return stage;
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         stage = root != null ? root.GetComponentInChildren<Stage>() : null;
         return stage;
     }
@@ -229,8 +229,8 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
         if (s != null && s.StageNo == 0)
         {
             // The tutorial's hints would otherwise blink on over the panel.
-            HideHint("Sag");
-            HideHint("Ust");
+            HideHint(Names.Sag);
+            HideHint(Names.Ust);
         }
     }
 
@@ -263,7 +263,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
             g.SpeedrunMedal = 0;
             g.speedrun = false;
             g.speedruntimer = false;
-            Store.SetInt("stageno", 0);
+            Store.SetInt(SettingKeys.StageNo, 0);
             // The run is over: its clock does not stay on the menu.
             g.SpeedRunClosed();
         }
@@ -282,22 +282,22 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
             g.replay = true;
             g.speedruntimer = true;
             g.SpTime = 0f;
-            Store.SetInt("stageno", 0);
+            Store.SetInt(SettingKeys.StageNo, 0);
         }
-        g.NewStage(Store.GetInt("stageno"));
+        g.NewStage(Store.GetInt(SettingKeys.StageNo));
         RunningStage()?.NotificationsDelete();
     }
 
     public void Vibration()
     {
-        if (Store.GetInt("vibration") != 0)
+        if (Store.GetInt(SettingKeys.Vibration) != 0)
         {
-            Store.SetInt("vibration", 0);
+            Store.SetInt(SettingKeys.Vibration, 0);
             SetText(VibrationText, "Vibrate:On");
         }
         else
         {
-            Store.SetInt("vibration", 1);
+            Store.SetInt(SettingKeys.Vibration, 1);
             SetText(VibrationText, "Vibrate:Off");
         }
         DisableLabels();
@@ -307,19 +307,19 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     public void Music()
     {
         float volume;
-        if (Store.GetInt("music") != 0)
+        if (Store.GetInt(SettingKeys.Music) != 0)
         {
-            Store.SetInt("music", 0);
+            Store.SetInt(SettingKeys.Music, 0);
             SetText(MusicText, "Music:On");
             volume = GK.MusicVolume;
         }
         else
         {
-            Store.SetInt("music", 1);
+            Store.SetInt(SettingKeys.Music, 1);
             SetText(MusicText, "Music:Off");
             volume = 0f;
         }
-        SetVolume(FindWithTag("GameMusic"), volume);
+        SetVolume(FindWithTag(Tags.GameMusic), volume);
         DisableLabels();
         Controller()?.StageGameMusic();
         TusKontrol();
@@ -329,27 +329,27 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     {
         float volume;
         var g = Controller();
-        if (Store.GetInt("sound") != 0)
+        if (Store.GetInt(SettingKeys.Sound) != 0)
         {
             // The confirming click plays although sound was still off when it was pressed.
             if (g != null) SoundSwitch.Play(g.ses, g.clip, 1);
-            Store.SetInt("sound", 0);
+            Store.SetInt(SettingKeys.Sound, 0);
             SetText(SoundText, "Sound:On");
             volume = 1f;
         }
         else
         {
-            Store.SetInt("sound", 1);
+            Store.SetInt(SettingKeys.Sound, 1);
             SetText(SoundText, "Sound:Off");
             volume = 0f;
         }
         var s = RunningStage();
         if (s != null && s.StageNo == 16)
         {
-            SetVolume(Find("TestereBolge"), volume);
-            SetVolume(Find("Alarm"), volume);
+            SetVolume(Find(Names.TestereBolge), volume);
+            SetVolume(Find(Names.Alarm), volume);
         }
-        else if (s != null && s.StageNo == 17) SetVolume(Find("Alarm (2)"), volume);
+        else if (s != null && s.StageNo == 17) SetVolume(Find(Names.Alarm2), volume);
         DisableLabels();
         TusKontrol();
     }
@@ -368,9 +368,9 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     /// <summary>Relabels the three switches from the stored flags (0 = on) and puts every label into the language.</summary>
     public void TusKontrol()
     {
-        SetText(MusicText, Store.GetInt("music") == 1 ? "Music:Off" : "Music:On");
-        SetText(SoundText, Store.GetInt("sound") == 1 ? "Sound:Off" : "Sound:On");
-        SetText(VibrationText, Store.GetInt("vibration") == 1 ? "Vibrate:Off" : "Vibrate:On");
+        SetText(MusicText, Store.GetInt(SettingKeys.Music) == 1 ? "Music:Off" : "Music:On");
+        SetText(SoundText, Store.GetInt(SettingKeys.Sound) == 1 ? "Sound:Off" : "Sound:On");
+        SetText(VibrationText, Store.GetInt(SettingKeys.Vibration) == 1 ? "Vibrate:Off" : "Vibrate:On");
         foreach (var l in lr)
             if (l != null) l.enabled = true;
         foreach (var l in lr) l?.ReText();
@@ -394,7 +394,11 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler
     public void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus || !isActiveAndEnabled || IsOpen) return;
-        if (FindWithTag("stage") == null) return;
+        if (FindWithTag(Tags.Stage) == null) return;
         Settings();
     }
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(gk), gk), (nameof(Kontrol), Kontrol), (nameof(Trip), Trip), (nameof(PauseWindow), PauseWindow),
+            (nameof(PauseShade), PauseShade), (nameof(speedruntimer), speedruntimer));
 }

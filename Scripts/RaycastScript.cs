@@ -4,7 +4,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>A soldier's eye: one ray straight ahead each frame; the first thing it meets is what he sees.</summary>
-public sealed class RaycastScript : Component
+public sealed class RaycastScript : Component, IContentCheck, IContentNeeds
 {
     public bool AssassinDeyme;
     public GameObject Assassin;
@@ -20,7 +20,7 @@ public sealed class RaycastScript : Component
 
     public override void Start()
     {
-        var root = FindWithTag("stage");
+        var root = FindWithTag(Tags.Stage);
         MyStage = root != null ? root.GetComponent<Stage>() : null;
     }
 
@@ -30,7 +30,7 @@ public sealed class RaycastScript : Component
         var f = transform.right;
         var hit = Physics2D.Raycast(scene, new Vector2(p.X, p.Y), new Vector2(f.X, f.Y), SightRange);
         var seen = hit.collider != null ? hit.collider.gameObject : null;
-        if (seen == null || (seen.tag != "Assassin" && seen.tag != "villager"))
+        if (seen == null || (seen.tag != Tags.Assassin && seen.tag != Tags.Villager))
         {
             AssassinDeyme = false;
             return;
@@ -54,7 +54,7 @@ public sealed class RaycastScript : Component
             ec.deyme = false;
         }
 
-        Assassin = Find("Assassin");
+        Assassin = Find(Names.Assassin);
         ac = Assassin != null ? Assassin.GetComponent<AssassinControl>() : null;
         AssassinDeyme = true;
 
@@ -71,4 +71,10 @@ public sealed class RaycastScript : Component
             }
         }
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(ec), ec));
+
+    public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
 }

@@ -21,9 +21,9 @@ public sealed class SimplePage : Component
         anim?.SetBool("durum", true);
         if (cups)
         {
-            var ac = FindWithTag("AC")?.GetComponent<AudioSource>();
+            var ac = FindWithTag(Tags.AC)?.GetComponent<AudioSource>();
             if (ac != null) ac.volume = 1f;
-            Find("GenelKontrol")?.GetComponent<GK>()?.GecisX();
+            GK.Of(this)?.GecisX();
         }
         StartCoroutine(KapatX());
     }
@@ -33,9 +33,9 @@ public sealed class SimplePage : Component
         yield return Wait.Seconds(0.5f);
         if (cups)
         {
-            bool on = Store.GetInt("music") == 0;
-            var normal = FindWithTag("MenuMusic")?.GetComponent<AudioSource>();
-            var low = FindWithTag("MenuMusicLow")?.GetComponent<AudioSource>();
+            bool on = Store.GetInt(SettingKeys.Music) == 0;
+            var normal = FindWithTag(Tags.MenuMusic)?.GetComponent<AudioSource>();
+            var low = FindWithTag(Tags.MenuMusicLow)?.GetComponent<AudioSource>();
             if (normal != null) normal.volume = on ? GK.MusicVolume : 0f;
             if (low != null) low.volume = 0f;
         }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>Plays clips by number for animation events; SoundRandom takes two neighbouring clips in turn.</summary>
-public sealed class SoundEffects : Component
+public sealed class SoundEffects : Component, IContentCheck
 {
     public AudioSource ses;
     public List<AudioClip> clip = new();
@@ -20,4 +20,6 @@ public sealed class SoundEffects : Component
         if (SoundSwitch.On(Store)) SoundSwitch.Play(ses, clip, randomsayi != 0 ? numara + 1 : numara);
         randomsayi = randomsayi == 0 ? 1 : 0;
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(ses), ses));
 }

@@ -6,7 +6,7 @@ namespace Quietblade.Scripts;
 internal static class SoundSwitch
 {
     /// <summary>"sound" 0 means on; anything else the player set means off.</summary>
-    public static bool On(SettingsStore settings) => settings != null && settings.GetInt("sound") == 0;
+    public static bool On(SettingsStore settings) => settings != null && settings.GetInt(SettingKeys.Sound) == 0;
 
     /// <summary>Plays one entry of a clip list once; a missing source, list or entry plays nothing.</summary>
     public static void Play(AudioSource ses, List<AudioClip> clips, int index)
@@ -17,11 +17,7 @@ internal static class SoundSwitch
     }
 
     /// <summary>The game controller, or null when there is none (a test scene, a stage on its own).</summary>
-    public static GK Controller(Component c)
-    {
-        var o = c.Find("GenelKontrol");
-        return o != null ? o.GetComponent<GK>() : null;
-    }
+    public static GK Controller(Component c) => GK.Of(c);
 
     public static bool Alive(Component c) => c != null && GameObject.Alive(c.gameObject);
 }

@@ -4,7 +4,7 @@ using Quietblade.Platform.Animation;
 namespace Quietblade.Scripts;
 
 /// <summary>The melee weapon on a spear or axe man's kill box, tagged "Spear" or "Axe": kills the assassin on contact.</summary>
-public sealed class SpearAxe : Component
+public sealed class SpearAxe : Component, IContentCheck, IContentNeeds
 {
     public EnemyControl Ec;
     public Animator animator;
@@ -15,15 +15,15 @@ public sealed class SpearAxe : Component
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other == null || other.gameObject.tag != "Assassin") return;
-        var a = Find("Assassin");
+        if (other == null || other.gameObject.tag != Tags.Assassin) return;
+        var a = Find(Names.Assassin);
         var ac = a != null ? a.GetComponent<AssassinControl>() : null;
         if (ac == null) return;
 
         if (ac.DeathZone != null)
             ac.DeathZone.transform.localEulerAngles = ac.transform.position.X < transform.position.X ? FaceRight : FaceLeft;
-        bool bloodOff = Store.GetInt("blood") == 1;
-        if (tag == "Axe")
+        bool bloodOff = Store.GetInt(SettingKeys.Blood) == 1;
+        if (tag == Tags.Axe)
         {
             if (bloodOff)
             {
@@ -33,7 +33,7 @@ public sealed class SpearAxe : Component
             }
             ac.Axe?.SetActive(true);
         }
-        else if (tag == "Spear")
+        else if (tag == Tags.Spear)
         {
             if (bloodOff)
             {
@@ -54,4 +54,10 @@ public sealed class SpearAxe : Component
         animator?.SetBool("OLDURME", true);
         spear?.SetActive(false);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(Ec), Ec), (nameof(animator), animator), (nameof(spear), spear));
+
+    public void Needs(ContentNeeds needs) => needs.NameAround(Names.Assassin);
 }

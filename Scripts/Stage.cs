@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// after each attack, the clearing test with the stage's medal rule, leaving through the exit, the
 /// notifications and five of the cups. A restart builds a new copy, so nothing here carries over.
 /// </summary>
-public sealed class Stage : Component, IAssassinStage
+public sealed class Stage : Component, IAssassinStage, IContentNeeds
 {
     public List<GameObject> Stages = new();
     public string StageName = "";
@@ -60,12 +60,12 @@ public sealed class Stage : Component, IAssassinStage
 
     public override void Awake()
     {
-        gk = Find("GenelKontrol")?.GetComponent<GK>();
-        GameNotificationsPage = Find("GameNotifications");
+        gk = GK.Of(this);
+        GameNotificationsPage = Find(Names.GameNotifications);
         // Hidden objects are not found by name: the controller knows the panel and the bar as well.
-        var panel = Find("OyunKontrol")?.GetComponent<OyunKontrol>() ?? gk?.ok;
+        var panel = Find(Names.OyunKontrol)?.GetComponent<OyunKontrol>() ?? gk?.ok;
         if (panel != null) panel.stage = this;
-        StageBarControl = Find("StageKontrol")?.GetComponent<StageBarControl>() ?? gk?.sg;
+        StageBarControl = Find(Names.StageKontrol)?.GetComponent<StageBarControl>() ?? gk?.sg;
     }
 
     public void SetAssassin(AssassinControl assassin) => ac = assassin;
@@ -84,7 +84,7 @@ public sealed class Stage : Component, IAssassinStage
         // The kills of this very attack land first.
         yield return Wait.Seconds(0.05f);
         int n = ac != null ? ac.DusmanSayisi : 0;
-        bool sound = Store.GetInt("sound") == 0;
+        bool sound = Store.GetInt(SettingKeys.Sound) == 0;
 
         if (n >= 1 && sound)
         {
@@ -106,7 +106,7 @@ public sealed class Stage : Component, IAssassinStage
             }
             Notify(n == 2 ? ComboX2Notf : n == 3 ? ComboX3Notf : n == 4 ? ComboX4Notf : ComboX5Notf);
             // The tally grows by the combos made before this one in the attempt.
-            Store.SetInt("combo", Store.GetInt("combo") + combo);
+            Store.SetInt(SettingKeys.Combo, Store.GetInt(SettingKeys.Combo) + combo);
             combo++;
             if (n == 2) combox2++;
             else if (n == 3) combox3++;
@@ -114,8 +114,8 @@ public sealed class Stage : Component, IAssassinStage
             else combox++;
         }
 
-        if (Store.GetInt("combo") >= 30) AwardCup("Bcup", gk?.B);
-        if (Store.GetInt("blood") == 0) AttackEffect();
+        if (Store.GetInt(SettingKeys.Combo) >= 30) AwardCup(SettingKeys.Bcup, gk?.B);
+        if (Store.GetInt(SettingKeys.Blood) == 0) AttackEffect();
         combovurus = false;
     }
 
@@ -137,7 +137,7 @@ public sealed class Stage : Component, IAssassinStage
 
     void AttackEffect()
     {
-        int k = Store.GetInt("Knife");
+        int k = Store.GetInt(SettingKeys.Knife);
         var effects = gk?.KniveseEffect;
         if (effects == null || k < 0 || k >= effects.Count || effects[k] == null)
         {
@@ -172,7 +172,7 @@ public sealed class Stage : Component, IAssassinStage
             {
                 if (speedrun)
                 {
-                    AwardCup("Ccup", gk.C);
+                    AwardCup(SettingKeys.Ccup, gk.C);
                     HidePanel();
                     gk.speedruntimer = false;
                     MedalControl();
@@ -191,25 +191,25 @@ public sealed class Stage : Component, IAssassinStage
                 if (speedrun || medalOpen) MedalControl();
             }
         }
-        if (Store.GetInt("enemydeath") >= 100) AwardCup("Ecup", gk?.E);
+        if (Store.GetInt(SettingKeys.EnemyDeath) >= 100) AwardCup(SettingKeys.Ecup, gk?.E);
     }
 
     void OpenExit()
     {
-        var zone = Find("FinishZone");
+        var zone = Find(Names.FinishZone);
         if (zone == null)
         {
             Report("stage: no FinishZone");
             return;
         }
-        zone.tag = "GameFinishZone";
+        zone.tag = Tags.GameFinishZone;
         var box = zone.GetComponent<BoxCollider2D>();
         if (box != null) box.isTrigger = true;
     }
 
     void HidePanel()
     {
-        var panel = Find("OyunKontrol") ?? gk?.OyunKontrol;
+        var panel = Find(Names.OyunKontrol) ?? gk?.OyunKontrol;
         if (panel == null) return;
         var anim = panel.GetComponent<Animator>() ?? panel.GetComponent<OyunKontrol>()?.Kontrol;
         anim?.SetBool("durum", false);
@@ -275,25 +275,25 @@ public sealed class Stage : Component, IAssassinStage
         }
         else
         {
-            if (Store.GetInt("stage") == Store.GetInt("stageno"))
+            if (Store.GetInt(SettingKeys.Stage) == Store.GetInt(SettingKeys.StageNo))
             {
-                Store.SetInt("stage", Store.GetInt("stage") + 1);
+                Store.SetInt(SettingKeys.Stage, Store.GetInt(SettingKeys.Stage) + 1);
                 Store.SetInt(StageName, 2);
             }
-            var frontier = Circle(StageBarControl, Store.GetInt("stage"));
+            var frontier = Circle(StageBarControl, Store.GetInt(SettingKeys.Stage));
             if (frontier != null && Store.GetInt(frontier.name) <= 0) Store.SetInt(frontier.name, 1);
             if (Store.GetInt(StageName) == 2 && medal) Store.SetInt(StageName, 3);
         }
-        int next = Store.GetInt("stageno") + 1;
-        Store.SetInt("stageno", next);
+        int next = Store.GetInt(SettingKeys.StageNo) + 1;
+        Store.SetInt(SettingKeys.StageNo, next);
 
-        if (IsLastStage) AwardCup("Dcup", gk?.D);
+        if (IsLastStage) AwardCup(SettingKeys.Dcup, gk?.D);
         CountMedals();
 
         if (IsLastStage)
         {
             handedToFinal = true;
-            var zone = Find("FinalMasteredZone");
+            var zone = Find(Names.FinalMasteredZone);
             if (zone == null || gk?.FinalMasteredPage == null) Report("stage: no final page or FinalMasteredZone");
             else Instantiate(gk.FinalMasteredPage, zone.transform);
             return;
@@ -313,7 +313,7 @@ public sealed class Stage : Component, IAssassinStage
         if (bar == null) return;
         foreach (var c in bar.circlesname)
             if (c != null && Store.GetInt(c.name) == 3) medalfull++;
-        if (medalfull == 19) AwardCup("Acup", gk?.A);
+        if (medalfull == 19) AwardCup(SettingKeys.Acup, gk?.A);
     }
 
     // ---------- notifications ----------
@@ -348,7 +348,7 @@ public sealed class Stage : Component, IAssassinStage
     public void NotificationsDelete()
     {
         GameNotifications.Clear();
-        FindGameObjectsWithTag("GameNotifications", GameNotifications);
+        FindGameObjectsWithTag(Tags.GameNotifications, GameNotifications);
         foreach (var n in GameNotifications) Destroy(n);
     }
 
@@ -357,7 +357,7 @@ public sealed class Stage : Component, IAssassinStage
     void AwardCup(string key, GameObject template)
     {
         if (Store.GetInt(key) != 0) return;
-        var parent = Find("TrophiesNotifications");
+        var parent = Find(Names.TrophiesNotifications);
         if (template == null || parent == null)
         {
             Report($"stage: no cup notification for {key} or no TrophiesNotifications");
@@ -365,7 +365,7 @@ public sealed class Stage : Component, IAssassinStage
         }
         Instantiate(template, parent.transform);
         Store.SetInt(key, 1);
-        Store.SetInt("CupControl", 1);
+        Store.SetInt(SettingKeys.CupControl, 1);
     }
 
     // ---------- sound cycles ----------
@@ -387,4 +387,9 @@ public sealed class Stage : Component, IAssassinStage
         reported ??= new HashSet<string>();
         if (reported.Add(line)) Log.Line(line);
     }
+
+    // ---------- content ----------
+
+    public void Needs(ContentNeeds needs) =>
+        needs.Name(Names.GenelKontrol).Name(Names.OyunKontrol).Name(Names.TrophiesNotifications).Name(Names.GameNotifications);
 }

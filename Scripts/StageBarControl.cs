@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// The menu's stage chooser on "StageKontrol": nineteen circles (eighteen stages and the speedrun), the
 /// chosen stage's picture, number, name and badge, Back, Next and Play.
 /// </summary>
-public sealed class StageBarControl : Component
+public sealed class StageBarControl : Component, IContentCheck
 {
     public List<GameObject> circlesname = new();
     public List<Animator> circles = new();
@@ -41,10 +41,10 @@ public sealed class StageBarControl : Component
 
     public override void Start()
     {
-        stageno = ClampToCircles(Store.GetInt("stage"));
+        stageno = ClampToCircles(Store.GetInt(SettingKeys.Stage));
         ShowCircle(stageno);
         PlaceTick();
-        NewTrophies?.SetActive(Store.GetInt("CupControl") == 1);
+        NewTrophies?.SetActive(Store.GetInt(SettingKeys.CupControl) == 1);
         for (int i = 0; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
     }
 
@@ -53,16 +53,16 @@ public sealed class StageBarControl : Component
 
     public void ReState()
     {
-        stageno = ClampToCircles(Store.GetInt("stage"));
+        stageno = ClampToCircles(Store.GetInt(SettingKeys.Stage));
         // Only the circle shown now looks selected.
         for (int i = 0; i < circles.Count; i++) circles[i]?.SetBool("durum", false);
-        DestroyTagged("chapter");
-        var tick = Find("StageTick(Clone)");
+        DestroyTagged(Tags.Chapter);
+        var tick = Find(Names.StageTickClone);
         if (tick != null) Destroy(tick);
         ShowCircle(stageno);
         PlaceTick();
-        NewTrophies?.SetActive(Store.GetInt("CupControl") == 1);
-        foreach (var n in FindGameObjectsWithTag("CupNotifications")) Destroy(n);
+        NewTrophies?.SetActive(Store.GetInt(SettingKeys.CupControl) == 1);
+        foreach (var n in FindGameObjectsWithTag(Tags.CupNotifications)) Destroy(n);
         for (int i = 1; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
     }
 
@@ -94,9 +94,9 @@ public sealed class StageBarControl : Component
         if (i > 17)
         {
             SetText(Stagetext, "Speedrun");
-            bool record = Store.GetFloat("SpeedRunRecord") < 3600f;
+            bool record = Store.GetFloat(SettingKeys.SpeedRunRecord) < 3600f;
             RecordPage?.SetActive(record);
-            if (record) SetText(RecordText, Store.GetString("RecordString"));
+            if (record) SetText(RecordText, Store.GetString(SettingKeys.RecordString));
         }
         else
         {
@@ -130,7 +130,7 @@ public sealed class StageBarControl : Component
         if (stageno == 17 && !speedrundurum)
         {
             speedrundurum = true;
-            DestroyTagged("chapter");
+            DestroyTagged(Tags.Chapter);
             if (circles.Count > 17) circles[17]?.SetBool("durum", false);
             stageno = SpeedrunCircle;
             ShowCircle(stageno);
@@ -138,7 +138,7 @@ public sealed class StageBarControl : Component
             return;
         }
         if (stageno + 1 >= circlesname.Count) return;
-        DestroyTagged("chapter");
+        DestroyTagged(Tags.Chapter);
         if (stageno < circles.Count) circles[stageno]?.SetBool("durum", false);
         stageno++;
         ShowCircle(stageno);
@@ -149,7 +149,7 @@ public sealed class StageBarControl : Component
     {
         if (stageno <= 0) return;
         speedrundurum = false;
-        DestroyTagged("chapter");
+        DestroyTagged(Tags.Chapter);
         if (stageno < circles.Count) circles[stageno]?.SetBool("durum", false);
         stageno--;
         RecordPage?.SetActive(false);
@@ -184,7 +184,7 @@ public sealed class StageBarControl : Component
         yield return Wait.Seconds(0.1f);
         GK.GecisBaslat();
         yield return Wait.Seconds(0.9f);
-        DestroyTagged("AC");
+        DestroyTagged(Tags.AC);
         GameHome?.SetActive(false);
         GK.Show = true;
         if (stageno > 17)
@@ -194,7 +194,7 @@ public sealed class StageBarControl : Component
             GK.speedrun = true;
             GK.OyunKontrol?.SetActive(true);
             CreateStage(0);
-            Store.SetInt("stageno", 0);
+            Store.SetInt(SettingKeys.StageNo, 0);
             GK.SpeedRunOpened();
             GK.StartShowArkaplan();
             GK.GameMusicControl();
@@ -203,7 +203,7 @@ public sealed class StageBarControl : Component
         {
             GK.OyunKontrol?.SetActive(true);
             CreateStage(stageno);
-            Store.SetInt("stageno", stageno);
+            Store.SetInt(SettingKeys.StageNo, stageno);
             GK.ArkaplanKontrol();
             GK.SpeedRunClosed();
             GK.GameMusicControl();
@@ -212,14 +212,14 @@ public sealed class StageBarControl : Component
         {
             CinematicControl?.SetActive(true);
             if (StartShow != null) Instantiate(StartShow);
-            Store.SetInt("stageno", 0);
+            Store.SetInt(SettingKeys.StageNo, 0);
             foreach (var bg in GK.Arkaplan) bg?.SetActive(false);
         }
-        if (Store.GetInt("SonBolum") == 1) Store.SetInt("SonBolum", 2);
+        if (Store.GetInt(SettingKeys.SonBolum) == 1) Store.SetInt(SettingKeys.SonBolum, 2);
         for (int i = 1; i < 3 && i < lr.Count; i++)
             if (lr[i] != null) lr[i].enabled = false;
         yield return Wait.Seconds(0.1f);
-        var menuMusic = Find("MenuMusicPage(Clone)");
+        var menuMusic = Find(Names.MenuMusicPageClone);
         if (menuMusic != null) Destroy(menuMusic);
         GK.VievportBaslat();
         butontiklama = false;
@@ -238,4 +238,11 @@ public sealed class StageBarControl : Component
     {
         if (Missions != null && GameHome != null) Instantiate(Missions, GameHome.transform);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(GK), GK), (nameof(GameHome), GameHome), (nameof(ChaptersPage), ChaptersPage),
+            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl))
+        ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The opening cinematic: an opening scene, a helicopter scene, then the first stage, each change behind the cover.</summary>
-public sealed class StartShow : Component
+public sealed class StartShow : Component, IContentCheck
 {
     public GameObject StarterScene;
     public GameObject HelicopterSene;
@@ -19,9 +19,9 @@ public sealed class StartShow : Component
 
     public override void Awake()
     {
-        GK = Find("GenelKontrol")?.GetComponent<GK>();
-        cnmtc = Find("CinematicControl")?.GetComponent<CineamticControlSc>();
-        MusicPage?.SetActive(Store.GetInt("music") == 0);
+        GK = GK.Of(this);
+        cnmtc = Find(Names.CinematicControl)?.GetComponent<CineamticControlSc>();
+        MusicPage?.SetActive(Store.GetInt(SettingKeys.Music) == 0);
     }
 
     public void HelicopterSceneStart()
@@ -61,15 +61,17 @@ public sealed class StartShow : Component
     {
         GK?.GecisBaslat();
         yield return Wait.Seconds(0.5f);
-        Find("CinematicControl")?.SetActive(false);
+        Find(Names.CinematicControl)?.SetActive(false);
         GK?.StartShowArkaplan();
         GK?.OyunKontrol?.SetActive(true);
         HelicopterSene?.SetActive(false);
-        if (Store.GetInt("music") == 0) MusicPage?.SetActive(false);
+        if (Store.GetInt(SettingKeys.Music) == 0) MusicPage?.SetActive(false);
         GK?.GameMusicControl();
         StageOne?.SetActive(true);
         if (cnmtc != null) cnmtc.CineamticDurumu = 0;
         yield return Wait.Seconds(0.5f);
         GK?.GecisBitir();
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(sc), sc));
 }

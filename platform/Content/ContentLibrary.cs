@@ -139,6 +139,7 @@ public sealed partial class ContentLibrary : ITemplateSource
                 roots.Add(go);
             }
             scenes[name] = roots;
+            sceneFiles[name] = file;
         }
         if (BootScene != null && !scenes.ContainsKey(BootScene))
             throw new ContentException(Rel(P("project.json")), "bootScene", $"no scene named '{BootScene}'");
@@ -146,6 +147,7 @@ public sealed partial class ContentLibrary : ITemplateSource
         foreach (var p in pending) ApplyFields(p);
         CheckComponents(pending);
         pending.Clear();
+        CheckNeeds();
     }
 
     // Components that know what their kind needs judge their template once everything is set.
@@ -264,9 +266,12 @@ public sealed partial class ContentLibrary : ITemplateSource
         if (e.TryGetProperty("template", out var tpl))
         {
             // A copy of another template placed here; its own keys may rename or move it.
-            var t = BuildTemplate(ContentJson.String(tpl, file, Join(place, "template")), file, Join(place, "template"));
+            var placed = ContentJson.String(tpl, file, Join(place, "template"));
+            var t = BuildTemplate(placed, file, Join(place, "template"));
+            placedTemplates.Add(placed);
             go = Cloner.Clone(t, t.name);
             go.isTemplate = false;
+            placedCopies.Add(go);
         }
         else
         {

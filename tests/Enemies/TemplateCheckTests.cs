@@ -20,7 +20,7 @@ public class TemplateCheckTests
               "VucutEklemRigidbody": [{{rbs}}], "VucutEklemCollider": [{{cols}}], "KafaObject": "./Head" } ],
           "children": [
             { "name": "Legs", "components": [ { "type": "Animator" } ] },
-            { "name": "Eye", "components": [ { "type": "RaycastScript" } ] },
+            { "name": "Eye", "components": [ { "type": "RaycastScript", "ec": "." } ] },
             { "name": "Muzzle" },
             { "name": "Kill", "components": [ { "type": "BoxCollider2D", "isTrigger": true } ] },
             { "name": "Head", "components": [ { "type": "Rigidbody2D" } {{(hinge ? ", { \"type\": \"HingeJoint2D\" }" : "")}} ] },

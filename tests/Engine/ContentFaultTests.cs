@@ -112,6 +112,42 @@ public sealed class ContentFaultTests
         AssertNames(Refused(content), "content/fonts/fonts.json: fonts.display[3]", "'NotoSansThai-Bold.ttf' " + says);
     }
 
+    // What a script is wired to in its template, and what it finds by tag or name in its stage or the
+    // main scene: a missing one is refused at load rather than a step that quietly does nothing.
+    [Theory]
+    [InlineData("templates/characters/Assassin.json", "\"bd\": \"./BodySensor\",", "",
+        "content/templates/characters/Assassin.json: components[5](AssassinControl)", "needs bd wired")]
+    [InlineData("templates/characters/Assassin.json", "\"type\": \"BodyControl\",\n     \"ac\": \".\",", "\"type\": \"BodyControl\",",
+        "content/templates/characters/Assassin.json: children[3].components[0](BodyControl)", "needs ac wired")]
+    [InlineData("templates/characters/Assassin.json", "\"type\": \"TutunmaBody\",\n     \"AssassinControl\": \".\"", "\"type\": \"TutunmaBody\"",
+        "content/templates/characters/Assassin.json: children[4].components[0](TutunmaBody)", "needs AssassinControl wired")]
+    [InlineData("templates/characters/Assassin.json", "\"kivilcimSag\": \"template:KivilcimSag\",", "",
+        "content/templates/characters/Assassin.json: children[6].components[0](Knife)", "needs kivilcimSag wired")]
+    [InlineData("templates/enemies/Spearer.json", "\"type\": \"RaycastScript\",\n     \"ec\": \".\"", "\"type\": \"RaycastScript\"",
+        "content/templates/enemies/Spearer.json: children[2].components[0](RaycastScript)", "needs ec wired")]
+    [InlineData("templates/enemies/Spearer.json", "\"Ec\": \".\",", "",
+        "content/templates/enemies/Spearer.json: children[4].components[1](SpearAxe)", "needs Ec wired")]
+    [InlineData("templates/enemies/ShotgunBullet.json", "\"Duman\": \"template:Duman\",", "",
+        "content/templates/enemies/ShotgunBullet.json: components[3](Bullet)", "needs Duman wired")]
+    [InlineData("scenes/SampleScene.json", "\"GecisEkrani\": \"./TransitionCanvas/GecisEkrani\",", "",
+        "content/scenes/SampleScene.json: objects[2].components[0](GK)", "needs GecisEkrani wired")]
+    [InlineData("scenes/SampleScene.json", "\"Trip\": \"./Canvas/OyunKontrol/Controls/LetGo\",", "",
+        "content/scenes/SampleScene.json: objects[3].children[3].components[0](OyunKontrol)", "needs Trip wired")]
+    // A stage that lost its tag, or its assassin's name, fails the characters placed in it.
+    [InlineData("templates/stages/Stage3.json", "\"name\": \"Stage3\",\n \"tag\": \"stage\",", "\"name\": \"Stage3\",",
+        "content/templates/stages/Stage3.json: Stage3/Soldier1(EnemyControl)", "needs an object tagged 'stage' in this file")]
+    [InlineData("templates/stages/Stage3.json", "\"template\": \"Assassin\",", "\"template\": \"Assassin\", \"name\": \"Hero\",",
+        "content/templates/stages/Stage3.json: Stage3/Soldier1(EnemyControl)", "needs an object named 'Assassin' in this file")]
+    // The main scene's objects a stage looks up.
+    [InlineData("scenes/SampleScene.json", "\"name\": \"TrophiesNotifications\"", "\"name\": \"Trophies\"",
+        "content/templates/stages/PracticeStage.json: PracticeStage(Stage)", "needs an object named 'TrophiesNotifications' in the content")]
+    public void A_script_missing_its_wiring_or_what_it_finds_is_refused_at_load(string file, string from, string to, string fileAndPlace, string says)
+    {
+        var content = CopyOfContent();
+        Patch(content, file, from, to);
+        AssertNames(Refused(content), fileAndPlace, says);
+    }
+
     [Fact]
     public void A_font_cut_short_is_refused_at_load()
     {

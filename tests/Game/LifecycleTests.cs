@@ -260,6 +260,49 @@ public class StageLifecycleTests
         Assert.Single(r.h.Scene.FindGameObjectsWithTag("stage"));
     }
 
+    // The two death rebuilds share one routine; these are the only ways they differ.
+    public static TheoryData<string, int, bool, bool, bool> DeathRebuilds => new()
+    {
+        // caller, vibrations, run reset at the death (else at the cover), knife removed, music replaced in stage 4
+        { "assassin", 1, true, true, false },
+        { "villager", 0, false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeathRebuilds))]
+    public void The_assassin_and_villager_death_rebuilds_differ_in_vibration_reset_knife_and_music(
+        string caller, int vibrations, bool resetAtDeath, bool knifeGoes, bool musicReplaced)
+    {
+        var device = new TestDevice { Platform = PlatformKind.Android };
+        var r = InStage(3, speedrun: true, device: device);
+        r.gk.SpTime = 50f;
+        r.gk.speedruntimer = true;
+        var music = r.h.Tagged("GameMusic");
+        // One knife, outside the stage, so only the sequence itself can remove it.
+        foreach (var o in r.h.Scene.AllObjects().Where(o => o.name == "Knife").ToList()) o.name = "StageKnife";
+        var knife = r.h.Scene.CreateObject("Knife");
+        var stage = r.Stage.GetComponent<Stage>();
+        stage.StartCoroutine(caller == "assassin" ? r.gk.AssassinDeath(3) : r.gk.VillagerDeath(3));
+        r.Mark();
+        Assert.Equal(vibrations, device.Vibrations);
+        Assert.Equal(resetAtDeath ? 0 : 3, r.S.GetInt("stageno"));
+        Assert.Equal(!resetAtDeath, r.gk.speedruntimer);
+
+        r.To(2.0 + After);
+        Assert.Equal(0, r.S.GetInt("stageno"));
+        Assert.Equal(0f, r.gk.SpTime);
+        Assert.True(r.gk.GecisEkrani.activeSelf);
+        Assert.False(r.gk.Vib);
+        r.To(3.2 + After);
+        Assert.Equal(!knifeGoes, knife.IsAlive);
+        Assert.Equal(musicReplaced, !music.IsAlive);
+        Assert.Equal(new[] { "GameMusic1(Clone)" }, r.h.Scene.FindGameObjectsWithTag("GameMusic").Select(m => m.name));
+        Assert.Equal("Stage0(Clone)", r.Stage.name);
+        Assert.True(r.gk.speedruntimer);
+        Assert.False(r.gk.GecisEkrani.activeSelf);
+        Assert.Equal(vibrations, device.Vibrations);
+    }
+
     [Fact]
     public void The_menu_return_from_the_first_stage_also_removes_the_cinematic()
     {

@@ -1,0 +1,82 @@
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+// The rebuild after the assassin's or a villager's death.
+public sealed partial class GK
+{
+    /// <summary>Started on the assassin when he dies; the rest runs on the controller.</summary>
+    public IEnumerator<Wait> AssassinDeath(int stage) => DeathRebuildRun(stage, DeathRebuild.Assassin);
+
+    /// <summary>Started on a villager when it dies; the rest runs on the controller.</summary>
+    public IEnumerator<Wait> VillagerDeath(int stage) => DeathRebuildRun(stage, DeathRebuild.Villager);
+
+    bool IsHandheld => Device.Platform is PlatformKind.Android or PlatformKind.IPhone;
+
+    // Runs on the caller's object, which goes with the stage: the second half runs here.
+    IEnumerator<Wait> DeathRebuildRun(int stage, DeathRebuild kind)
+    {
+        Time.timeScale = 1f;
+        if (kind.Vibrates && Store.GetInt(SettingKeys.Vibration) == 0 && !Vib && IsHandheld)
+        {
+            Vib = true;
+            Device.Vibrate();
+        }
+        if (speedrun && !kind.ResetsRunAtCover) ResetSpeedrunState();
+        yield return Wait.Seconds(2f);
+        if (kind.Vibrates) Vib = false;
+        GecisEkrani?.SetActive(true);
+        PlayClip(0);
+        if (speedrun && kind.ResetsRunAtCover) ResetSpeedrunState();
+        GecisEkraniAnim?.SetBool("A", false);
+        yield return Wait.Seconds(0.8f);
+        DeleteStageNotifications();
+        DestroyTagged(Tags.Stage);
+        if (kind.RemovesKnife)
+        {
+            var knife = Find(Names.Knife);
+            if (knife != null) Destroy(knife);
+        }
+        if (Store.GetInt(SettingKeys.StageNo) == 0)
+        {
+            Kontrol?.SetBool("durum", false);
+            DestroyTagged(Tags.StartShow);
+        }
+        StartCoroutine(DeathRebuildDevam(stage, kind));
+    }
+
+    IEnumerator<Wait> DeathRebuildDevam(int stage, DeathRebuild kind)
+    {
+        yield return Wait.Seconds(0.1f);
+        RebuildAfterDeath(stage);
+        yield return Wait.Seconds(0.3f);
+        if (speedrun)
+        {
+            if (kind.SwapsMusicAtOnce)
+            {
+                StartShowArkaplan();
+                DestroyTagged(Tags.GameMusic);
+                GameMusicControl();
+            }
+            else if (stage >= 7)
+            {
+                DestroyTagged(Tags.GameMusic);
+                yield return Wait.Seconds(0.005f);
+                GameMusicControl();
+            }
+            RestartSpeedrunClock();
+        }
+        GecisEkrani?.SetActive(false);
+    }
+
+    void RebuildAfterDeath(int stage)
+    {
+        if (speedrun)
+        {
+            StartShowArkaplan();
+            CreateStage(0);
+        }
+        else CreateStage(stage);
+        GecisBitir();
+    }
+}

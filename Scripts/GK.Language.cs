@@ -1,0 +1,53 @@
+using System.Globalization;
+using Quietblade.Platform;
+
+namespace Quietblade.Scripts;
+
+// The first start's language, from the device's.
+public sealed partial class GK
+{
+    /// <summary>Writes "Language" from the device's language; Persian and Urdu are only chosen by hand.</summary>
+    public void LanguageControl() => Store.SetString(SettingKeys.Language, LanguageFor(Device.Language));
+
+    public static string LanguageFor(CultureInfo c)
+    {
+        if (c == null) return "English";
+        switch (c.TwoLetterISOLanguageName)
+        {
+            case "en": return "English";
+            case "tr": return "Turkish";
+            case "de": return "German";
+            case "ar": return "Arabic";
+            case "nl": return "Dutch";
+            case "es": return "Spanish";
+            case "fr": return "French";
+            case "ko": return "Korean";
+            case "ja": return "Japanese";
+            case "pt": return "Portuguese";
+            case "it": return "Italian";
+            case "ru": return "Russian";
+            case "id": return "Indonesian";
+            case "el": return "Greek";
+            case "th": return "Thai";
+            case "vi": return "Vietnamese";
+            case "hi": return "Hindi";
+            case "zh": return ChineseScript(c);
+            default: return "English";
+        }
+    }
+
+    // Chinese counts only when the script is known; a bare "zh" reads as English.
+    static string ChineseScript(CultureInfo c)
+    {
+        for (var k = c; k != null && k.Name.Length > 0; k = k.Parent)
+        {
+            var n = k.Name;
+            if (n.Contains("Hans", StringComparison.OrdinalIgnoreCase)) return "Chinese";
+            if (n.Contains("Hant", StringComparison.OrdinalIgnoreCase)) return "TraditionalChinese";
+            if (n is "zh-CN" or "zh-SG") return "Chinese";
+            if (n is "zh-TW" or "zh-HK" or "zh-MO") return "TraditionalChinese";
+            if (k.Parent == k) break;
+        }
+        return "English";
+    }
+}
