@@ -21,6 +21,8 @@ public sealed class Transform
     Matrix4x4 worldM;
     bool localKept;
     bool worldKept;
+    /// <summary>Counts the changes to the world matrix, so a reader can tell it has not moved since it last looked.</summary>
+    internal int worldVersion;
 
     internal Transform parentT
     {
@@ -65,6 +67,7 @@ public sealed class Transform
     void WorldMoved()
     {
         worldKept = false;
+        worldVersion++;
         for (int i = 0; i < children.Count; i++) children[i].WorldMoved();
     }
 

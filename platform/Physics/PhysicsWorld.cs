@@ -81,6 +81,16 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     internal bool Locked => world.IsLocked;
 
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_moveCount")]
+    static extern ref int MoveCount(nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase<FixtureProxy> broadPhase);
+
+    /// <summary>
+    /// True when fixtures moved or appeared since Aether last looked for new contacts, so moving any body
+    /// now would make it look (Aether does on every move); false when that look would find nothing.
+    /// </summary>
+    internal bool ContactsWaiting =>
+        world.ContactManager.BroadPhase is not nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase<FixtureProxy> tree || MoveCount(tree) != 0;
+
     internal int NextContactId() => ++lastContactId;
 
     /// <summary>A change asked for while the world steps waits until the step is over.</summary>
@@ -134,7 +144,6 @@ public sealed class PhysicsWorld : IPhysicsStepper
             AutoClearForces = true,
         };
         world.Step(dt, ref iterations);
-
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         contacts.Gather(world);
         RunDeferred();

@@ -65,6 +65,11 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     AVec lastBodyPosition;
     float lastBodyAngle;
 
+    // While switched off the body is not moved with its object: the place it would have been moved to is
+    // kept in lastPose, and the body goes there the moment anything looks at it or switches it on.
+    bool poseBehind;
+    int seenVersion = -1;
+
     bool moveQueued;
     Vector2 moveTarget;
     bool restoreVelocity;
@@ -93,10 +98,17 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     }
 
     /// <summary>Where the body is (the object's position until it has one).</summary>
-    public Vector2 position => body != null ? Pose2D.N(body.Position) : Pose2D.Of(transform).position;
+    public Vector2 position => CurrentBody() is Body b ? Pose2D.N(b.Position) : Pose2D.Of(transform).position;
 
     /// <summary>The body's turn in degrees.</summary>
-    public float rotation => (body != null ? body.Rotation : Pose2D.Of(transform).angle) * (180f / MathF.PI);
+    public float rotation => (CurrentBody() is Body b ? b.Rotation : Pose2D.Of(transform).angle) * (180f / MathF.PI);
+
+    /// <summary>The body, where it would be had it followed its object while switched off.</summary>
+    internal Body CurrentBody()
+    {
+        if (poseBehind) CatchUp();
+        return body;
+    }
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -149,6 +161,8 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedMass = appliedGravityScale = float.NaN;
         moveQueued = restoreVelocity = false;
         lastPose = default;
+        poseBehind = false;
+        seenVersion = -1;
     }
 
     void IPhysicsPart.Release() => Release();
@@ -197,6 +211,8 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedType = bodyType;
         lastPose = pose;
         stepPose = pose;
+        poseBehind = false;
+        seenVersion = -1;
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
         world.bodies.Add(this);
@@ -227,6 +243,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         shadowAngularVelocity = body.AngularVelocity * (180f / MathF.PI);
         var b = body;
         body = null;
+        poseBehind = false;
         world.bodies.Remove(this);
         // Aether removes the fixtures and joints with the body.
         var list = world.RentList();
@@ -260,6 +277,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         bool active = simulated && enabled;
         if (body.Enabled != active)
         {
+            if (poseBehind) CatchUp();
             body.Enabled = active;
             if (active) body.Awake = true;
         }
@@ -317,6 +335,14 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     internal void PreStep(float dt)
     {
         if (body == null) return;
+        // A body that stays switched off costs next to nothing: no fields, and its pose is noted rather
+        // than given to Aether. Moving a body makes Aether look for new contacts, which does something
+        // only while fixtures are waiting to be paired; then it is moved at once as always.
+        if (!body.Enabled && !(simulated && enabled) && !moveQueued && !world.ContactsWaiting)
+        {
+            NotePose();
+            return;
+        }
         ApplyFields();
         SyncPose();
         stepVelocity = Pose2D.N(body.LinearVelocity);
@@ -344,10 +370,38 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         }
     }
 
+    /// <summary>What <see cref="SyncPose"/> does to a switched-off body, but leaving the body where it is.</summary>
+    void NotePose()
+    {
+        var t = transform;
+        if (t.worldVersion == seenVersion) return;
+        seenVersion = t.worldVersion;
+        var pose = Pose2D.Of(t);
+        if (!pose.SamePlace(lastPose))
+        {
+            poseBehind = true;
+            if (body.BodyType != BodyType.Static) body.Awake = true;
+        }
+        lastPose = pose;
+        stepPose = pose;
+    }
+
+    /// <summary>Gives the body the pose noted while it was switched off.</summary>
+    void CatchUp()
+    {
+        poseBehind = false;
+        var p = Pose2D.A(lastPose.position);
+        body.SetTransformIgnoreContacts(ref p, lastPose.angle);
+        lastBodyPosition = body.Position;
+        lastBodyAngle = body.Rotation;
+    }
+
     /// <summary>Teleports the body when code moved the object since the physics last placed it.</summary>
     internal void SyncPose()
     {
         if (body == null) return;
+        if (poseBehind) CatchUp();
+        seenVersion = -1;
         var pose = Pose2D.Of(transform);
         if (!pose.SamePlace(lastPose)) Teleport(pose);
         else lastPose = pose;
@@ -360,6 +414,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         if (body.BodyType != BodyType.Static) body.Awake = true;
         if (body.BodyType != BodyType.Dynamic) world.WakeAround(body);
         lastPose = pose;
+        seenVersion = -1;
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
     }
@@ -390,5 +445,6 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         lastBodyPosition = p;
         lastBodyAngle = a;
         lastPose = Pose2D.Of(t);
+        seenVersion = -1;
     }
 }
