@@ -21,6 +21,14 @@ public sealed class Transform
     Matrix4x4 worldM;
     bool localKept;
     bool worldKept;
+    // Set when this object and everything below it have been marked moved and none has been read since;
+    // a further move then has nothing left to mark.
+    bool subtreeMarked;
+    // The turns about x and y rarely change (a mirrored object is turned 180 about y): their matrices are
+    // kept, each with the angle it was made from.
+    Matrix4x4 rotX, rotY;
+    int rotXBits = NoAngle, rotYBits = NoAngle;
+    const int NoAngle = 0x7fc00001;
     /// <summary>Counts the changes to the world matrix, so a reader can tell it has not moved since it last looked.</summary>
     internal int worldVersion;
 
@@ -66,9 +74,11 @@ public sealed class Transform
 
     void WorldMoved()
     {
+        if (subtreeMarked) return;
         worldKept = false;
         worldVersion++;
         for (int i = 0; i < children.Count; i++) children[i].WorldMoved();
+        subtreeMarked = true;
     }
 
     public Matrix4x4 localMatrix
@@ -76,10 +86,18 @@ public sealed class Transform
         get
         {
             if (localKept) return localM;
+            if (Bits(localEuler.X) != rotXBits)
+            {
+                rotX = Matrix4x4.CreateRotationX(Deg(localEuler.X));
+                rotXBits = Bits(localEuler.X);
+            }
+            if (Bits(localEuler.Y) != rotYBits)
+            {
+                rotY = Matrix4x4.CreateRotationY(Deg(localEuler.Y));
+                rotYBits = Bits(localEuler.Y);
+            }
             // Same order as the usual engine convention: z, then x, then y.
-            var r = Matrix4x4.CreateRotationZ(Deg(localEuler.Z))
-                  * Matrix4x4.CreateRotationX(Deg(localEuler.X))
-                  * Matrix4x4.CreateRotationY(Deg(localEuler.Y));
+            var r = Matrix4x4.CreateRotationZ(Deg(localEuler.Z)) * rotX * rotY;
             localM = Matrix4x4.CreateScale(localScl) * r * Matrix4x4.CreateTranslation(localPos);
             localKept = true;
             return localM;
@@ -92,7 +110,13 @@ public sealed class Transform
         {
             if (worldKept) return worldM;
             var m = localMatrix;
-            for (var p = parentF; p != null; p = p.parentF) m *= p.localMatrix;
+            subtreeMarked = false;
+            for (var p = parentF; p != null; p = p.parentF)
+            {
+                m *= p.localMatrix;
+                // Something below is kept again, so a move up there has marking to do.
+                p.subtreeMarked = false;
+            }
             worldM = m;
             worldKept = true;
             return m;
