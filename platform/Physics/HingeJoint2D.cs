@@ -79,8 +79,8 @@ public sealed class HingeJoint2D : PhysicsPart
             own = go.GetComponent<Rigidbody2D>();
             ownVersion = go.componentsVersion;
         }
-        var bodyB = own?.CurrentBody();
-        var bodyA = connectedBody != null ? connectedBody.CurrentBody() : world.Anchor;
+        var bodyB = own?.body;
+        var bodyA = connectedBody != null ? connectedBody.body : world.Anchor;
         if (bodyB == null || bodyA == null)
         {
             DropJoint();
@@ -92,6 +92,9 @@ public sealed class HingeJoint2D : PhysicsPart
             return;
         }
         DropJoint();
+        // A switched-off body is not kept in place while off; the joint is made from where it should be.
+        own.CurrentBody();
+        connectedBody?.CurrentBody();
         // Anchors follow the object's scale and mirroring like collider offsets do.
         var ownPose = Pose2D.Of(transform);
         var localB = LocalPoint(anchor, ownPose);

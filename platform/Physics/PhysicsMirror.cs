@@ -7,9 +7,11 @@ namespace Quietblade.Platform;
 
 /// <summary>
 /// A bare Aether world holding copies of a scene's bodies, fixtures and joints, for measuring what the
-/// physics layer costs on top of the engine. While recording, each step of the scene's world notes the
-/// velocities code gave its bodies (kinematic bodies always, dynamic ones when code changed them since
-/// the last step); <see cref="Replay"/> then steps the copy as many times, giving it the same velocities.
+/// physics layer costs on top of the engine. While recording, each step of the scene's world notes what
+/// code did to its bodies since the last step: the places it moved them to (soldiers walk by moving
+/// their object), the velocities it gave them (kinematic bodies always, dynamic ones when changed) and
+/// which it woke;
+/// <see cref="Replay"/> then steps the copy as many times, doing the same to it.
 /// </summary>
 public sealed class PhysicsMirror
 {
@@ -19,6 +21,8 @@ public sealed class PhysicsMirror
     readonly Body[] from;
     readonly Body[] to;
     readonly AVec[] afterStep;
+    readonly AVec[] afterStepPosition;
+    readonly float[] afterStepAngle;
     // Aether has no gravity scale: the layer pushes such bodies each step, and so does the copy.
     readonly float[] gravityScale;
     readonly int capacity;
@@ -26,6 +30,10 @@ public sealed class PhysicsMirror
     readonly AVec[] tapeVelocity;
     readonly float[] tapeAngular;
     readonly bool[] tapeSet;
+    readonly AVec[] tapePosition;
+    readonly float[] tapeAngle;
+    readonly bool[] tapeMoved;
+    readonly bool[] tapeAwake;
     int recorded;
     bool overflowed;
 
@@ -43,6 +51,8 @@ public sealed class PhysicsMirror
         from = new Body[n];
         to = new Body[n];
         afterStep = new AVec[n];
+        afterStepPosition = new AVec[n];
+        afterStepAngle = new float[n];
         gravityScale = new float[n];
         var map = new Dictionary<Body, Body>(n);
         for (int i = 0; i < n; i++)
@@ -71,6 +81,10 @@ public sealed class PhysicsMirror
         tapeVelocity = new AVec[capacity * n];
         tapeAngular = new float[capacity * n];
         tapeSet = new bool[capacity * n];
+        tapePosition = new AVec[capacity * n];
+        tapeAngle = new float[capacity * n];
+        tapeMoved = new bool[capacity * n];
+        tapeAwake = new bool[capacity * n];
     }
 
     /// <summary>Copies the scene's world as it is now; it can record up to <paramref name="steps"/> steps at a time.</summary>
@@ -151,7 +165,7 @@ public sealed class PhysicsMirror
     {
         recorded = 0;
         overflowed = false;
-        for (int i = 0; i < from.Length; i++) afterStep[i] = from[i].LinearVelocity;
+        AfterStep();
         source.mirror = this;
     }
 
@@ -178,12 +192,24 @@ public sealed class PhysicsMirror
             tapeSet[row + i] = set;
             tapeVelocity[row + i] = v;
             tapeAngular[row + i] = b.AngularVelocity;
+            var p = b.Position;
+            float a = b.Rotation;
+            tapeMoved[row + i] = p != afterStepPosition[i] || a != afterStepAngle[i];
+            tapeAwake[row + i] = b.Awake;
+            tapePosition[row + i] = p;
+            tapeAngle[row + i] = a;
         }
     }
 
     internal void AfterStep()
     {
-        for (int i = 0; i < from.Length; i++) afterStep[i] = from[i].LinearVelocity;
+        for (int i = 0; i < from.Length; i++)
+        {
+            var b = from[i];
+            afterStep[i] = b.LinearVelocity;
+            afterStepPosition[i] = b.Position;
+            afterStepAngle[i] = b.Rotation;
+        }
     }
 
     /// <summary>Steps the copy once for every recorded step, with the recorded velocities and the scene's solver settings.</summary>
@@ -202,8 +228,15 @@ public sealed class PhysicsMirror
             int row = s * to.Length;
             for (int i = 0; i < to.Length; i++)
             {
-                if (!tapeSet[row + i]) continue;
                 var b = to[i];
+                if (tapeMoved[row + i])
+                {
+                    b.SetTransform(ref tapePosition[row + i], tapeAngle[row + i]);
+                    if (b.BodyType != BodyType.Static) b.Awake = true;
+                }
+                // The layer wakes what code moved or touched.
+                if (tapeAwake[row + i] && !b.Awake) b.Awake = true;
+                if (!tapeSet[row + i]) continue;
                 b.LinearVelocity = tapeVelocity[row + i];
                 if (b.BodyType == BodyType.Kinematic) b.AngularVelocity = tapeAngular[row + i];
             }
