@@ -221,6 +221,21 @@ public static class Bench
                     $"; {r.BytesPerFrame:0.0} bytes/frame (worst block {r.WorstBytesPerFrame:0.0}); collections gen0 {r.Gen0}, gen1 {r.Gen1}, gen2 {r.Gen2}" +
                     $"; after {r.WarmBlocks} warm-up blocks");
 
+    /// <summary>The median of values counted by how often each occurred (index = value).</summary>
+    public static int Median(int[] counts)
+    {
+        long total = 0;
+        foreach (var c in counts) total += c;
+        if (total == 0) return 0;
+        long half = (total + 1) / 2, seen = 0;
+        for (int v = 0; v < counts.Length; v++)
+        {
+            seen += counts[v];
+            if (seen >= half) return v;
+        }
+        return counts.Length - 1;
+    }
+
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     static double Median(double[] v)
