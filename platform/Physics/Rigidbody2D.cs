@@ -69,6 +69,10 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     // kept in lastPose, and the body goes there the moment anything looks at it or switches it on.
     bool poseBehind;
     int seenVersion = -1;
+    // The parts of the object's world matrix a pose is made from, as last noted; lastPose is made from
+    // them only when something reads it.
+    bool noted, poseUnread;
+    float n11, n12, n21, n22, n41, n42;
 
     bool moveQueued;
     Vector2 moveTarget;
@@ -161,8 +165,8 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedMass = appliedGravityScale = float.NaN;
         moveQueued = restoreVelocity = false;
         lastPose = default;
-        poseBehind = false;
-        seenVersion = -1;
+        poseBehind = poseUnread = false;
+        Forget();
     }
 
     void IPhysicsPart.Release() => Release();
@@ -211,8 +215,8 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedType = bodyType;
         lastPose = pose;
         stepPose = pose;
-        poseBehind = false;
-        seenVersion = -1;
+        poseBehind = poseUnread = false;
+        Forget();
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
         world.bodies.Add(this);
@@ -243,7 +247,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         shadowAngularVelocity = body.AngularVelocity * (180f / MathF.PI);
         var b = body;
         body = null;
-        poseBehind = false;
+        poseBehind = poseUnread = false;
         world.bodies.Remove(this);
         // Aether removes the fixtures and joints with the body.
         var list = world.RentList();
@@ -343,6 +347,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
             NotePose();
             return;
         }
+        ReadPose();
         ApplyFields();
         SyncPose();
         stepVelocity = Pose2D.N(body.LinearVelocity);
@@ -370,25 +375,73 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         }
     }
 
-    /// <summary>What <see cref="SyncPose"/> does to a switched-off body, but leaving the body where it is.</summary>
+    void Forget()
+    {
+        seenVersion = -1;
+        noted = false;
+    }
+
+    /// <summary>
+    /// What <see cref="SyncPose"/> does to a switched-off body, but leaving the body where it is. The
+    /// pose itself is worked out later, from the noted matrix, if anything asks for it; whether the
+    /// object moved is told from the matrix (the turn only when the position stayed).
+    /// </summary>
     void NotePose()
     {
         var t = transform;
         if (t.worldVersion == seenVersion) return;
         seenVersion = t.worldVersion;
-        var pose = Pose2D.Of(t);
-        if (!pose.SamePlace(lastPose))
+        var m = t.localToWorldMatrix;
+        bool moved;
+        if (!noted)
+        {
+            ReadPose();
+            var pose = Pose2D.Of(m);
+            moved = !pose.SamePlace(lastPose);
+            lastPose = pose;
+            stepPose = pose;
+        }
+        else
+        {
+            bool sameTurn = Bits(m.M21) == Bits(n21) && Bits(m.M22) == Bits(n22);
+            // Compared as the pose compares them, so 0 and -0 are one place.
+            bool samePosition = m.M41 == n41 && m.M42 == n42;
+            if (sameTurn && samePosition && Bits(m.M41) == Bits(n41) && Bits(m.M42) == Bits(n42)
+                && Bits(m.M11) == Bits(n11) && Bits(m.M12) == Bits(n12)) return;
+            moved = !samePosition || (!sameTurn && Pose2D.Angle(m.M21, m.M22) != Pose2D.Angle(n21, n22));
+            poseUnread = true;
+        }
+        noted = true;
+        n11 = m.M11; n12 = m.M12; n21 = m.M21; n22 = m.M22; n41 = m.M41; n42 = m.M42;
+        if (moved)
         {
             poseBehind = true;
             if (body.BodyType != BodyType.Static) body.Awake = true;
         }
-        lastPose = pose;
-        stepPose = pose;
+    }
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    /// <summary>Makes lastPose from the noted matrix, if it is behind it.</summary>
+    void ReadPose()
+    {
+        if (!poseUnread) return;
+        poseUnread = false;
+        lastPose = Pose2D.Of(n11, n12, n21, n22, n41, n42);
+        stepPose = lastPose;
+    }
+
+    /// <summary>The pose the colliders on this body are placed by this step.</summary>
+    internal Pose2D StepPose()
+    {
+        ReadPose();
+        return stepPose;
     }
 
     /// <summary>Gives the body the pose noted while it was switched off.</summary>
     void CatchUp()
     {
+        ReadPose();
         poseBehind = false;
         var p = Pose2D.A(lastPose.position);
         body.SetTransformIgnoreContacts(ref p, lastPose.angle);
@@ -400,8 +453,9 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     internal void SyncPose()
     {
         if (body == null) return;
+        ReadPose();
         if (poseBehind) CatchUp();
-        seenVersion = -1;
+        Forget();
         var pose = Pose2D.Of(transform);
         if (!pose.SamePlace(lastPose)) Teleport(pose);
         else lastPose = pose;
@@ -414,7 +468,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         if (body.BodyType != BodyType.Static) body.Awake = true;
         if (body.BodyType != BodyType.Dynamic) world.WakeAround(body);
         lastPose = pose;
-        seenVersion = -1;
+        Forget();
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
     }
@@ -445,6 +499,6 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         lastBodyPosition = p;
         lastBodyAngle = a;
         lastPose = Pose2D.Of(t);
-        seenVersion = -1;
+        Forget();
     }
 }
