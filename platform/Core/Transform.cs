@@ -29,14 +29,20 @@ public sealed class Transform
     Matrix4x4 rotX, rotY;
     int rotXBits = NoAngle, rotYBits = NoAngle;
     const int NoAngle = 0x7fc00001;
-    /// <summary>Counts the changes to the world matrix, so a reader can tell it has not moved since it last looked.</summary>
-    internal int worldVersion;
+
+    // The local values and parent as they were when the scene's latest physics step began, kept from
+    // the first change after it (stepStamp names that step), so a switched-off body can be put exactly
+    // where following its object step by step would have left it.
+    Vector3 stepPos, stepEuler, stepScl;
+    Transform stepParent;
+    int stepStamp = -1;
 
     internal Transform parentT
     {
         get => parentF;
         set
         {
+            Keep();
             parentF = value;
             WorldMoved();
         }
@@ -65,6 +71,7 @@ public sealed class Transform
     void Set(ref Vector3 field, Vector3 value)
     {
         if (Bits(field.X) == Bits(value.X) && Bits(field.Y) == Bits(value.Y) && Bits(field.Z) == Bits(value.Z)) return;
+        Keep();
         field = value;
         localKept = false;
         WorldMoved();
@@ -72,11 +79,43 @@ public sealed class Transform
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
+    void Keep()
+    {
+        var scene = gameObject.sceneRef;
+        if (scene == null || stepStamp == scene.physicsSteps) return;
+        stepStamp = scene.physicsSteps;
+        stepPos = localPos;
+        stepEuler = localEuler;
+        stepScl = localScl;
+        stepParent = parentF;
+    }
+
+    /// <summary>
+    /// The world matrix as it was when physics step <paramref name="step"/> began, the latest step begun
+    /// or the one before it, worked out the same way as <see cref="localToWorldMatrix"/>.
+    /// </summary>
+    internal Matrix4x4 WorldAtStep(int step)
+    {
+        var m = LocalAtStep(step);
+        for (var p = ParentAtStep(step); p != null; p = p.ParentAtStep(step)) m *= p.LocalAtStep(step);
+        return m;
+    }
+
+    // Changed since that step began: the kept values; otherwise what it has now.
+    Matrix4x4 LocalAtStep(int step) => stepStamp == step ? Compose(stepPos, stepEuler, stepScl) : localMatrix;
+
+    Transform ParentAtStep(int step) => stepStamp == step ? stepParent : parentF;
+
+    static Matrix4x4 Compose(Vector3 pos, Vector3 euler, Vector3 scale)
+    {
+        var r = Matrix4x4.CreateRotationZ(Deg(euler.Z)) * Matrix4x4.CreateRotationX(Deg(euler.X)) * Matrix4x4.CreateRotationY(Deg(euler.Y));
+        return Matrix4x4.CreateScale(scale) * r * Matrix4x4.CreateTranslation(pos);
+    }
+
     void WorldMoved()
     {
         if (subtreeMarked) return;
         worldKept = false;
-        worldVersion++;
         for (int i = 0; i < children.Count; i++) children[i].WorldMoved();
         subtreeMarked = true;
     }

@@ -118,6 +118,7 @@ public sealed class PhysicsWorld : IPhysicsStepper
         // A step whose reports were never delivered would lose its enters and exits.
         if (contacts.undelivered) contacts.Deliver(scene);
         stepDt = dt;
+        scene.physicsSteps++;
         if (Settings.gravity != appliedGravity)
         {
             appliedGravity = Settings.gravity;

@@ -65,14 +65,9 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     AVec lastBodyPosition;
     float lastBodyAngle;
 
-    // While switched off the body is not moved with its object: the place it would have been moved to is
-    // kept in lastPose, and the body goes there the moment anything looks at it or switches it on.
+    // Switched off and left alone by the steps since: the body and lastPose are where an earlier step
+    // put them, and catch up (see CatchUp) the moment anything looks or the body comes back on.
     bool poseBehind;
-    int seenVersion = -1;
-    // The parts of the object's world matrix a pose is made from, as last noted; lastPose is made from
-    // them only when something reads it.
-    bool noted, poseUnread;
-    float n11, n12, n21, n22, n41, n42;
 
     bool moveQueued;
     Vector2 moveTarget;
@@ -110,7 +105,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     /// <summary>The body, where it would be had it followed its object while switched off.</summary>
     internal Body CurrentBody()
     {
-        if (poseBehind) CatchUp();
+        if (poseBehind) CatchUp(world.scene.physicsSteps);
         return body;
     }
 
@@ -165,8 +160,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedMass = appliedGravityScale = float.NaN;
         moveQueued = restoreVelocity = false;
         lastPose = default;
-        poseBehind = poseUnread = false;
-        Forget();
+        poseBehind = false;
     }
 
     void IPhysicsPart.Release() => Release();
@@ -215,8 +209,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedType = bodyType;
         lastPose = pose;
         stepPose = pose;
-        poseBehind = poseUnread = false;
-        Forget();
+        poseBehind = false;
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
         world.bodies.Add(this);
@@ -247,7 +240,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         shadowAngularVelocity = body.AngularVelocity * (180f / MathF.PI);
         var b = body;
         body = null;
-        poseBehind = poseUnread = false;
+        poseBehind = false;
         world.bodies.Remove(this);
         // Aether removes the fixtures and joints with the body.
         var list = world.RentList();
@@ -281,7 +274,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         bool active = simulated && enabled;
         if (body.Enabled != active)
         {
-            if (poseBehind) CatchUp();
+            if (poseBehind) CatchUp(world.scene.physicsSteps);
             body.Enabled = active;
             if (active) body.Awake = true;
         }
@@ -339,15 +332,16 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     internal void PreStep(float dt)
     {
         if (body == null) return;
-        // A body that stays switched off costs next to nothing: no fields, and its pose is noted rather
-        // than given to Aether. Moving a body makes Aether look for new contacts, which does something
-        // only while fixtures are waiting to be paired; then it is moved at once as always.
+        // A body that stays switched off costs nothing. Moving it to follow its object would make Aether
+        // look for new contacts, which does something only while fixtures wait to be paired; then it is
+        // moved as it always was.
         if (!body.Enabled && !(simulated && enabled) && !moveQueued && !world.ContactsWaiting)
         {
-            NotePose();
+            poseBehind = true;
             return;
         }
-        ReadPose();
+        // Where the last step would have left it, before this step moves it on.
+        if (poseBehind) CatchUp(world.scene.physicsSteps - 1);
         ApplyFields();
         SyncPose();
         stepVelocity = Pose2D.N(body.LinearVelocity);
@@ -375,87 +369,34 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         }
     }
 
-    void Forget()
-    {
-        seenVersion = -1;
-        noted = false;
-    }
+    /// <summary>The pose the colliders on this body are placed by this step.</summary>
+    internal Pose2D StepPose() => poseBehind ? Pose2D.Of(transform.WorldAtStep(world.scene.physicsSteps)) : stepPose;
 
     /// <summary>
-    /// What <see cref="SyncPose"/> does to a switched-off body, but leaving the body where it is. The
-    /// pose itself is worked out later, from the noted matrix, if anything asks for it; whether the
-    /// object moved is told from the matrix (the turn only when the position stayed).
+    /// Does at once what following the object at each step since it was switched off would have done:
+    /// the body goes where the object was when physics step <paramref name="step"/> began.
     /// </summary>
-    void NotePose()
+    void CatchUp(int step)
     {
-        var t = transform;
-        if (t.worldVersion == seenVersion) return;
-        seenVersion = t.worldVersion;
-        var m = t.localToWorldMatrix;
-        bool moved;
-        if (!noted)
-        {
-            ReadPose();
-            var pose = Pose2D.Of(m);
-            moved = !pose.SamePlace(lastPose);
-            lastPose = pose;
-            stepPose = pose;
-        }
-        else
-        {
-            bool sameTurn = Bits(m.M21) == Bits(n21) && Bits(m.M22) == Bits(n22);
-            // Compared as the pose compares them, so 0 and -0 are one place.
-            bool samePosition = m.M41 == n41 && m.M42 == n42;
-            if (sameTurn && samePosition && Bits(m.M41) == Bits(n41) && Bits(m.M42) == Bits(n42)
-                && Bits(m.M11) == Bits(n11) && Bits(m.M12) == Bits(n12)) return;
-            moved = !samePosition || (!sameTurn && Pose2D.Angle(m.M21, m.M22) != Pose2D.Angle(n21, n22));
-            poseUnread = true;
-        }
-        noted = true;
-        n11 = m.M11; n12 = m.M12; n21 = m.M21; n22 = m.M22; n41 = m.M41; n42 = m.M42;
-        if (moved)
-        {
-            poseBehind = true;
-            if (body.BodyType != BodyType.Static) body.Awake = true;
-        }
-    }
-
-    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
-
-    /// <summary>Makes lastPose from the noted matrix, if it is behind it.</summary>
-    void ReadPose()
-    {
-        if (!poseUnread) return;
-        poseUnread = false;
-        lastPose = Pose2D.Of(n11, n12, n21, n22, n41, n42);
-        stepPose = lastPose;
-    }
-
-    /// <summary>The pose the colliders on this body are placed by this step.</summary>
-    internal Pose2D StepPose()
-    {
-        ReadPose();
-        return stepPose;
-    }
-
-    /// <summary>Gives the body the pose noted while it was switched off.</summary>
-    void CatchUp()
-    {
-        ReadPose();
         poseBehind = false;
-        var p = Pose2D.A(lastPose.position);
-        body.SetTransformIgnoreContacts(ref p, lastPose.angle);
-        lastBodyPosition = body.Position;
-        lastBodyAngle = body.Rotation;
+        var pose = Pose2D.Of(transform.WorldAtStep(step));
+        if (!pose.SamePlace(lastPose))
+        {
+            var p = Pose2D.A(pose.position);
+            body.SetTransformIgnoreContacts(ref p, pose.angle);
+            if (body.BodyType != BodyType.Static) body.Awake = true;
+            lastBodyPosition = body.Position;
+            lastBodyAngle = body.Rotation;
+        }
+        lastPose = pose;
+        stepPose = pose;
     }
 
     /// <summary>Teleports the body when code moved the object since the physics last placed it.</summary>
     internal void SyncPose()
     {
         if (body == null) return;
-        ReadPose();
-        if (poseBehind) CatchUp();
-        Forget();
+        if (poseBehind) CatchUp(world.scene.physicsSteps);
         var pose = Pose2D.Of(transform);
         if (!pose.SamePlace(lastPose)) Teleport(pose);
         else lastPose = pose;
@@ -468,7 +409,6 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         if (body.BodyType != BodyType.Static) body.Awake = true;
         if (body.BodyType != BodyType.Dynamic) world.WakeAround(body);
         lastPose = pose;
-        Forget();
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
     }
@@ -499,6 +439,5 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         lastBodyPosition = p;
         lastBodyAngle = a;
         lastPose = Pose2D.Of(t);
-        Forget();
     }
 }

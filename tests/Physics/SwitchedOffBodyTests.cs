@@ -16,16 +16,27 @@ public class SwitchedOffBodyTests
         public readonly GameObject carrier;
         public readonly Rigidbody2D limb;
 
-        public Run()
+        public readonly bool byComponent;
+
+        public Run(bool byComponent)
         {
+            this.byComponent = byComponent;
             scene.Ground();
             carrier = scene.CreateObject("Carrier");
             carrier.transform.localPosition = new Vector3(-3f, 2f, 0f);
             var o = scene.Box("Limb", new Vector2(0.4f, 0.3f), new Vector2(0.2f, 0.5f), parent: carrier.transform);
             o.transform.localEulerAngles = new Vector3(0f, 0f, 20f);
             limb = o.GetComponent<Rigidbody2D>();
-            limb.simulated = false;
+            // Off either way: the body itself told not to simulate, or its component disabled.
+            if (byComponent) limb.enabled = false;
+            else limb.simulated = false;
             scene.Steps(2);
+        }
+
+        public void SwitchOn()
+        {
+            if (byComponent) limb.enabled = true;
+            else limb.simulated = true;
         }
 
         public void Place(float x, float turn)
@@ -38,13 +49,15 @@ public class SwitchedOffBodyTests
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_switched_off_body_is_left_alone_while_its_object_moves_and_comes_back_exactly(bool movedAsItComesBack)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_switched_off_body_is_left_alone_while_its_object_moves_and_comes_back_exactly(bool movedAsItComesBack, bool byComponent)
     {
         // One carrier walks and turns for a while, the other jumps straight to where the first ends up.
-        var walked = new Run();
-        var jumped = new Run();
+        var walked = new Run(byComponent);
+        var jumped = new Run(byComponent);
         var parked = walked.limb.body.Position;
         for (int i = 1; i <= 30; i++)
         {
@@ -63,7 +76,7 @@ public class SwitchedOffBodyTests
         foreach (var r in new[] { walked, jumped })
         {
             if (movedAsItComesBack) r.Place(0.5f, 95f);
-            r.limb.simulated = true;
+            r.SwitchOn();
         }
         var from = walked.limb.transform.position;
         for (int i = 0; i < 60; i++)
