@@ -13,7 +13,9 @@ namespace Quietblade.App;
 public static class Bench
 {
     public const int BlockFrames = 600;
-    const int MinWarmBlocks = 4;
+    // Long enough for the JIT to settle everywhere seen so far, so runs of the same build measure the
+    // same stretch of play (stage cost changes as soldiers walk and wait); more when still not settled.
+    const int MinWarmBlocks = 8;
     const int MaxWarmBlocks = 40;
     const int MeasuredBlocks = 9;
     /// <summary>The stress stage: the busiest stage's rows stacked until this many soldiers walk.</summary>
