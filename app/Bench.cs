@@ -1,11 +1,26 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quietblade.Platform;
+using Quietblade.Scripts;
 
 namespace Quietblade.App;
 
-/// <summary>Measures the budgets: simulation cost and garbage per frame, and time to an interactive menu.</summary>
+/// <summary>
+/// Measures the budgets in steady play: each scene runs in blocks of frames until the cost of a block
+/// settles (the JIT has moved the hot code to its last tier), then the next blocks are reported, median
+/// and worst. Also the time to an interactive menu and, in a window, the draw calls per frame.
+/// </summary>
 public static class Bench
 {
+    public const int BlockFrames = 600;
+    // Long enough for the JIT to settle everywhere seen so far, so runs of the same build measure the
+    // same stretch of play (stage cost changes as soldiers walk and wait); more when still not settled.
+    const int MinWarmBlocks = 8;
+    const int MaxWarmBlocks = 40;
+    const int MeasuredBlocks = 9;
+    /// <summary>The stress stage: the busiest stage's rows stacked until this many soldiers walk.</summary>
+    public const int StressSoldiers = 96;
+
     /// <summary>True once the loading page is gone and no transition covers the menu.</summary>
     public static bool MenuIsInteractive(Scene scene)
     {
@@ -14,75 +29,222 @@ public static class Bench
         return scene.Find("GecisEkrani") == null;
     }
 
-    /// <summary>Runs the idle menu headless and prints the cost and allocation of a frame.</summary>
+    /// <summary>What one scene measured, over the reported blocks.</summary>
+    public readonly record struct Result(string Name, double MedianUs, double WorstUs, double LayerMedianUs,
+        double BytesPerFrame, double WorstBytesPerFrame, int Gen0, int Gen1, int Gen2, int WarmBlocks);
+
+    /// <summary>Runs every scene headless and prints its figures.</summary>
     public static void Headless(GameHost host, TextWriter o)
     {
-        // Reach the idle menu, then let everything settle (JIT, first-use caches).
         int guard = 0;
         while (!MenuIsInteractive(host.Scene) && guard++ < 600) host.Step();
         o.WriteLine($"bench: menu interactive after {host.FrameIndex} frames ({host.ScriptTime:0.00} s of game time)");
-        for (int i = 0; i < 600; i++) host.Step();
+        o.WriteLine($"bench: blocks of {BlockFrames} frames; each scene warms until a block costs within 5 % of the " +
+                    $"median of the three before it (at least {MinWarmBlocks}, at most {MaxWarmBlocks}), then {MeasuredBlocks} blocks are reported");
+        Print(o, Measure("idle menu", host, null));
 
-        const int frames = 6000;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int gc0 = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Step();
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        o.WriteLine($"bench: idle menu simulation {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame over {frames} frames");
-        o.WriteLine($"bench: idle menu allocation {bytes / (double)frames:0.0} bytes/frame ({bytes} bytes, {GC.CollectionCount(0) - gc0} gen-0 collections)");
-
-        // The first stage, with the assassin walking to and fro.
-        var gk = host.Scene.Find("GenelKontrol")?.GetComponent<Quietblade.Scripts.GK>();
+        var gk = host.Scene.Find("GenelKontrol")?.GetComponent<GK>();
         if (gk == null) return;
-        host.Scene.Settings.SetInt("stageno", 0);
-        gk.NewStage(0);
-        for (int i = 0; i < 180; i++) host.Step();
-        Walk(host, 600);
-        bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        gc0 = GC.CollectionCount(0);
-        sw.Restart();
-        Walk(host, frames);
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        o.WriteLine($"bench: first stage simulation {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame over {frames} frames (assassin walking, two soldiers on their rounds)");
-        o.WriteLine($"bench: first stage allocation {bytes / (double)frames:0.0} bytes/frame ({bytes} bytes, {GC.CollectionCount(0) - gc0} gen-0 collections)");
+        int busiest = -1, mostSoldiers = -1;
+        var results = new List<Result>();
+        var measured = new List<int>();
+        for (int k = 0; k < gk.Stages.Count; k++)
+        {
+            // Slots of stages still to come hold a stand-in whose number is not its slot's.
+            if (gk.Stages[k]?.GetComponent<Stage>() is not Stage st || st.StageNo != k) continue;
+            measured.Add(k);
+            LoadStage(host, gk, k);
+            int soldiers = Soldiers(host.Scene);
+            var r = Measure($"stage {k + 1} ({soldiers} soldiers)", host, (host.Scene.Physics as PhysicsWorld));
+            Print(o, r);
+            results.Add(r);
+            if (soldiers > mostSoldiers) { mostSoldiers = soldiers; busiest = results.Count - 1; }
+        }
+        if (busiest < 0) return;
 
-        // The busiest stage: six soldiers walking their rounds and turning on guard, their eyes on every frame.
-        const int busiest = 4;
-        if (gk.Stages.Count <= busiest) return;
-        host.Scene.Settings.SetInt("stageno", busiest);
-        gk.NewStage(busiest);
-        for (int i = 0; i < 600; i++) host.Step();
-        bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        gc0 = GC.CollectionCount(0);
-        sw.Restart();
-        for (int i = 0; i < frames; i++) host.Step();
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        o.WriteLine($"bench: stage {busiest + 1} simulation {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame over {frames} frames (six soldiers on their rounds)");
-        o.WriteLine($"bench: stage {busiest + 1} allocation {bytes / (double)frames:0.0} bytes/frame ({bytes} bytes, {GC.CollectionCount(0) - gc0} gen-0 collections)");
+        // The stress stage: the busiest stage's rows stacked below it, for cost per soldier.
+        int bk = measured[busiest];
+        LoadStage(host, gk, bk);
+        var rows = AddStressRows(host, gk, bk);
+        for (int i = 0; i < 60; i++) host.Step();
+        int stress = Soldiers(host.Scene);
+        foreach (var r in rows) stress += r.GetComponentsInChildren<EnemyControl>().Count;
+        var sr = Measure($"stress stage ({stress} soldiers: stage {bk + 1} and {rows.Count} copies of its rows)", host, (host.Scene.Physics as PhysicsWorld));
+        Print(o, sr);
+        var br = results[busiest];
+        if (stress > mostSoldiers)
+            o.WriteLine($"bench: cost per soldier {(sr.MedianUs - br.MedianUs) / (stress - mostSoldiers):0.00} us/frame " +
+                        $"(physics layer {(sr.LayerMedianUs - br.LayerMedianUs) / (stress - mostSoldiers):0.00}), from stage {bk + 1} to the stress stage");
+        foreach (var r in rows) host.Scene.Destroy(r);
+
+        LoadStage(host, gk, bk);
+        Mirror(host, o, $"stage {bk + 1}");
     }
 
-    static void Walk(GameHost host, int frames)
+    static void LoadStage(GameHost host, GK gk, int k)
     {
-        // To and fro over most of a unit on the ledge he starts on, out of the soldiers' sight; turned by
-        // where he is rather than by time, so a turn's lost frame never lets him drift off the edge.
-        var a = host.Scene.Find("Assassin");
-        if (a == null) return;
-        float x0 = a.transform.position.X, lo = x0 - 0.1f, hi = x0 + 0.6f;
-        bool right = true;
-        for (int i = 0; i < frames; i++)
+        host.Scene.Settings.SetInt("stageno", k);
+        gk.NewStage(k);
+        // Through the transition and the stage's first second.
+        for (int i = 0; i < 180; i++) host.Step();
+    }
+
+    static int Soldiers(Scene scene)
+    {
+        var stage = scene.FindWithTag("stage");
+        return stage == null ? 0 : stage.GetComponentsInChildren<EnemyControl>().Count;
+    }
+
+    /// <summary>
+    /// Copies the stage's ground, turn markers and soldiers into rows below it (each copy its own floor, so
+    /// the soldiers walk their rounds there as they do in the stage) until there are enough soldiers.
+    /// </summary>
+    static List<GameObject> AddStressRows(GameHost host, GK gk, int stage)
+    {
+        var scene = host.Scene;
+        var live = scene.FindWithTag("stage");
+        int per = Soldiers(scene);
+        var made = new List<GameObject>();
+        if (live == null || per == 0) return made;
+        int rows = (StressSoldiers - per + per - 1) / per;
+        for (int r = 1; r <= rows; r++)
         {
-            float x = a.transform.position.X;
-            if (right && x >= hi) right = false;
-            else if (!right && x <= lo) right = true;
-            host.Scene.Input.SetKey(Key.D, right);
-            host.Scene.Input.SetKey(Key.A, !right);
-            host.Step();
+            var copy = scene.Instantiate(gk.Stages[stage], live.transform.position + new Vector3(0f, -12f * r, 0f), Vector3.Zero);
+            // One assassin, one exit, one stage controller: the copies carry only the walking.
+            foreach (var a in copy.GetComponentsInChildren<AssassinControl>(true)) scene.Destroy(a.gameObject);
+            var finish = copy.transform.Find("FinishZone");
+            if (finish != null) scene.Destroy(finish.gameObject);
+            copy.tag = "Untagged";
+            foreach (var s in copy.GetComponentsInChildren<Stage>(true)) scene.DestroyComponent(s);
+            made.Add(copy);
         }
-        host.Scene.Input.SetKey(Key.D, false);
-        host.Scene.Input.SetKey(Key.A, false);
+        return made;
+    }
+
+    /// <summary>Runs blocks of frames until one costs what the blocks before it did, then measures more.</summary>
+    public static Result Measure(string name, GameHost host, PhysicsWorld physics)
+    {
+        var warm = new List<double>();
+        while (warm.Count < MaxWarmBlocks)
+        {
+            warm.Add(Block(host, physics).us);
+            if (warm.Count >= MinWarmBlocks && Settled(warm)) break;
+        }
+        var us = new double[MeasuredBlocks];
+        var layer = new double[MeasuredBlocks];
+        long bytes = 0, worstBytes = 0;
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        for (int b = 0; b < MeasuredBlocks; b++)
+        {
+            var r = Block(host, physics);
+            us[b] = r.us;
+            layer[b] = r.layerUs;
+            bytes += r.bytes;
+            worstBytes = Math.Max(worstBytes, r.bytes);
+        }
+        return new Result(name, Median(us), us.Max(), Median(layer),
+            bytes / (double)(MeasuredBlocks * BlockFrames), worstBytes / (double)BlockFrames,
+            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, warm.Count);
+    }
+
+    static bool Settled(List<double> blocks)
+    {
+        int n = blocks.Count;
+        var before = new[] { blocks[n - 2], blocks[n - 3], blocks[n - 4] };
+        double m = Median(before);
+        return Math.Abs(blocks[n - 1] - m) <= 0.05 * m;
+    }
+
+    static (double us, double layerUs, long bytes) Block(GameHost host, PhysicsWorld physics)
+    {
+        if (physics != null)
+        {
+            physics.Timing = true;
+            physics.LayerTicks = 0;
+        }
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < BlockFrames; i++) host.Step();
+        long t1 = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        double layer = 0;
+        if (physics != null)
+        {
+            physics.Timing = false;
+            layer = Us(physics.LayerTicks);
+        }
+        return (Us(t1 - t0) / BlockFrames, layer / BlockFrames, bytes);
+    }
+
+    /// <summary>
+    /// Steps the stage and a bare Aether copy of its world in turns, a block each, and compares the
+    /// physics layer's time and the whole frame with the copy's step.
+    /// </summary>
+    static void Mirror(GameHost host, TextWriter o, string name)
+    {
+        var physics = (host.Scene.Physics as PhysicsWorld);
+        if (physics == null) return;
+        int steps = (int)Math.Ceiling(BlockFrames * GameHost.FrameTime / Clock.FixedStep) + 2;
+        var mirror = PhysicsMirror.Build(host.Scene, steps);
+        o.WriteLine($"bench: mirror of {name}: layer world {mirror.SourceBodyCount} bodies ({mirror.SourceEnabledBodyCount} enabled), " +
+                    $"{mirror.SourceFixtureCount} fixtures, {mirror.SourceJointCount} joints; bare Aether world {mirror.BodyCount} bodies " +
+                    $"({mirror.EnabledBodyCount} enabled), {mirror.FixtureCount} fixtures, {mirror.JointCount} joints");
+        var frame = new List<double>();
+        var layer = new List<double>();
+        var raw = new List<double>();
+        int blocks = 0;
+        while (blocks < MaxWarmBlocks + MeasuredBlocks)
+        {
+            mirror.StartRecording();
+            var g = Block(host, physics);
+            mirror.StopRecording();
+            long t0 = Stopwatch.GetTimestamp();
+            mirror.Replay(Clock.FixedStep);
+            double r = Us(Stopwatch.GetTimestamp() - t0) / BlockFrames;
+            frame.Add(g.us);
+            layer.Add(g.layerUs);
+            raw.Add(r);
+            blocks++;
+            if (blocks >= MinWarmBlocks + MeasuredBlocks && Settled(raw.Take(raw.Count - MeasuredBlocks).ToList())
+                && Settled(layer.Take(layer.Count - MeasuredBlocks).ToList())) break;
+        }
+        double Med(List<double> l) => Median(l.Skip(l.Count - MeasuredBlocks).ToArray());
+        double Worst(List<double> l) => l.Skip(l.Count - MeasuredBlocks).Max();
+        double rm = Med(raw);
+        o.WriteLine($"bench: mirror of {name}: bare Aether step median {rm:0.00} us/frame (worst {Worst(raw):0.00}); physics layer median " +
+                    $"{Med(layer):0.00} (worst {Worst(layer):0.00}); whole frame median {Med(frame):0.0} (worst {Worst(frame):0.0}); " +
+                    $"{MeasuredBlocks} alternating blocks after {blocks - MeasuredBlocks} warm-up blocks");
+        o.WriteLine($"bench: mirror of {name}: physics layer / bare Aether {Med(layer) / rm:0.00} (budget 2); whole frame / bare Aether {Med(frame) / rm:0.0}");
+    }
+
+    static void Print(TextWriter o, Result r) =>
+        o.WriteLine($"bench: {r.Name}: median {r.MedianUs:0.0} us/frame, worst {r.WorstUs:0.0}" +
+                    (r.LayerMedianUs > 0 ? $" (physics layer median {r.LayerMedianUs:0.0})" : "") +
+                    $"; {r.BytesPerFrame:0.0} bytes/frame (worst block {r.WorstBytesPerFrame:0.0}); collections gen0 {r.Gen0}, gen1 {r.Gen1}, gen2 {r.Gen2}" +
+                    $"; after {r.WarmBlocks} warm-up blocks");
+
+    /// <summary>The median of values counted by how often each occurred (index = value).</summary>
+    public static int Median(int[] counts)
+    {
+        long total = 0;
+        foreach (var c in counts) total += c;
+        if (total == 0) return 0;
+        long half = (total + 1) / 2, seen = 0;
+        for (int v = 0; v < counts.Length; v++)
+        {
+            seen += counts[v];
+            if (seen >= half) return v;
+        }
+        return counts.Length - 1;
+    }
+
+    static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
+    static double Median(double[] v)
+    {
+        var s = (double[])v.Clone();
+        Array.Sort(s);
+        int n = s.Length;
+        return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
     }
 }

@@ -41,11 +41,13 @@ public class WindowRunTests
             Assert.True(DistinctColours(second) >= 8, "the menu shot is a blank frame");
             Assert.True(DifferingShare(first, second) > 0.02, "the menu shot looks the same as the loading shot");
 
-            // "bench: draw calls per frame N (max M over ..."
+            // "bench: draw calls per frame median N, worst M (budget 30) over ..."
             var line = r.Out.Split('\n').FirstOrDefault(l => l.StartsWith("bench: draw calls per frame", StringComparison.Ordinal));
             Assert.NotNull(line);
-            int max = int.Parse(line.Split("(max ")[1].Split(' ')[0]);
+            int median = int.Parse(line.Split("median ")[1].Split(',')[0]);
+            int max = int.Parse(line.Split("worst ")[1].Split(' ')[0]);
             Assert.InRange(max, 1, 30);
+            Assert.InRange(median, 1, max);
         }
     }
 

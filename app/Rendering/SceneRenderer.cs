@@ -95,6 +95,8 @@ public sealed class SceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     /// <summary>The most draw calls any frame took so far.</summary>
     public int MaxDrawCalls { get; private set; }
+    /// <summary>How many frames took each number of draw calls (the last slot: that many or more); for the bench's median.</summary>
+    public readonly int[] DrawCallFrames = new int[256];
     public int LastSprites { get; private set; }
     /// <summary>Particles handed to the sorted draw at the last frame (each one a quad of its own).</summary>
     public int LastParticles { get; private set; }
@@ -176,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
         AtlasPages = atlas.PageCount;
         LastDrawCalls = (int)(device.Metrics.DrawCount - before);
         if (LastDrawCalls > MaxDrawCalls) MaxDrawCalls = LastDrawCalls;
+        DrawCallFrames[Math.Min(LastDrawCalls, DrawCallFrames.Length - 1)]++;
     }
 
     // ---------- collecting ----------

@@ -33,8 +33,8 @@ public static class WindowedRunner
             if (options.Bench && window.Renderer != null)
             {
                 var r = window.Renderer;
-                Console.WriteLine($"bench: draw calls per frame {r.LastDrawCalls} (max {r.MaxDrawCalls} over {r.FramesDrawn} frames drawn), " +
-                                  $"sprites {r.LastSprites}, atlas pages {r.AtlasPages}");
+                Console.WriteLine($"bench: draw calls per frame median {Bench.Median(r.DrawCallFrames)}, worst {r.MaxDrawCalls} (budget 30) " +
+                                  $"over {r.FramesDrawn} frames drawn; last frame {r.LastDrawCalls}, sprites {r.LastSprites}, atlas pages {r.AtlasPages}");
             }
             return 0;
         }

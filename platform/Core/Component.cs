@@ -14,6 +14,8 @@ public abstract class Component
     internal bool started;
     internal bool enableCalled;
     internal bool startQueued;
+    // Whether the type hears contact reports: 0 not looked up yet, 1 yes, 2 no.
+    internal byte contactReports;
     bool enabledFlag = true;
 
     public GameObject gameObject => go;

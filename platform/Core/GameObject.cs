@@ -12,6 +12,8 @@ public sealed class GameObject
     internal bool activeSelfFlag = true;
     internal Scene sceneRef;
     internal readonly List<Component> components = new();
+    /// <summary>Counts components added and removed, so a lookup can be kept until the list changes.</summary>
+    internal int componentsVersion;
     internal bool pendingDestroy;
     internal bool dead;
     // Set on the root of a template so that look-ups and the frame loop never see it.
@@ -150,6 +152,7 @@ public sealed class GameObject
         if (c.go != null) throw new InvalidOperationException("component already belongs to an object");
         c.go = this;
         components.Add(c);
+        componentsVersion++;
         if (sceneRef != null && !isTemplateTree && activeInHierarchy) sceneRef.WakeComponent(c);
         return c;
     }

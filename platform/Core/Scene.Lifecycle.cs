@@ -158,6 +158,7 @@ public sealed partial class Scene
                 if (c.awoken) Safe(c, "OnDestroy", static x => x.OnDestroy());
                 StopSequences(c);
                 c.go.components.Remove(c);
+                c.go.componentsVersion++;
                 c.go = null;
             }
             componentDestroyQueue.Clear();

@@ -9,6 +9,9 @@ namespace Quietblade.Platform;
 /// </summary>
 public sealed partial class Scene
 {
+    /// <summary>Physics steps begun so far; transforms keep their values as of the latest one (see Transform.WorldAtStep).</summary>
+    internal int physicsSteps;
+
     internal readonly List<GameObject> roots = new();
     internal readonly Clock clock = new();
     internal readonly InputState input = new();

@@ -7,6 +7,8 @@ internal sealed class TypeInfoCache
 
     internal bool hasUpdate;
     internal bool hasFixedUpdate;
+    /// <summary>Overrides any of the trigger or collision reports.</summary>
+    internal bool hasContacts;
 
     internal static TypeInfoCache Get(Type t)
     {
@@ -16,14 +18,20 @@ internal sealed class TypeInfoCache
             {
                 hasUpdate = Overrides(t, nameof(Component.Update)),
                 hasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
+                hasContacts = Overrides(t, nameof(Component.OnTriggerEnter2D), typeof(Collider2D))
+                    || Overrides(t, nameof(Component.OnTriggerStay2D), typeof(Collider2D))
+                    || Overrides(t, nameof(Component.OnTriggerExit2D), typeof(Collider2D))
+                    || Overrides(t, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))
+                    || Overrides(t, nameof(Component.OnCollisionStay2D), typeof(Collision2D))
+                    || Overrides(t, nameof(Component.OnCollisionExit2D), typeof(Collision2D)),
             };
             return cache.GetOrAdd(t, info);
         }
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -313,7 +313,7 @@ public abstract class Collider2D : PhysicsPart
             lastPose = pose;
             frame = LocalFrame(pose);
         }
-        else frame = FrameFor(attached, attached.stepPose);
+        else frame = FrameFor(attached, attached.StepPose());
         if (!frame.Near(built) || triggerBuilt != isTrigger) Rebuild(frame);
         ApplyFilter(false);
     }

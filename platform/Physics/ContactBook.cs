@@ -201,6 +201,9 @@ internal sealed class ContactBook
         for (int i = 0; i < list.Count; i++)
         {
             var comp = list[i];
+            // Most components leave the reports alone; calling their empty handlers is all cost.
+            if (comp.contactReports == 0) comp.contactReports = TypeInfoCache.Get(comp.GetType()).hasContacts ? (byte)1 : (byte)2;
+            if (comp.contactReports == 2) continue;
             try { Call(comp, other, collision, trigger, phase); }
             catch (Exception e)
             {

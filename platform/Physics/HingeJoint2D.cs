@@ -24,6 +24,9 @@ public sealed class HingeJoint2D : PhysicsPart
     public float upperAngle;
 
     internal RevoluteJoint joint;
+    // This object's body, kept until a component is added to the object or taken off it.
+    Rigidbody2D own;
+    int ownVersion = -1;
     bool registered;
     bool builtLimits;
     float builtLower, builtUpper;
@@ -36,6 +39,8 @@ public sealed class HingeJoint2D : PhysicsPart
         base.OnCloned();
         joint = null;
         registered = false;
+        own = null;
+        ownVersion = -1;
     }
 
     internal override bool InWorld => world != null;
@@ -69,7 +74,11 @@ public sealed class HingeJoint2D : PhysicsPart
     /// <summary>Remakes the joint when either body was made anew (Aether drops joints with their bodies).</summary>
     internal void Refresh()
     {
-        var own = go.GetComponent<Rigidbody2D>();
+        if (ownVersion != go.componentsVersion)
+        {
+            own = go.GetComponent<Rigidbody2D>();
+            ownVersion = go.componentsVersion;
+        }
         var bodyB = own?.body;
         var bodyA = connectedBody != null ? connectedBody.body : world.Anchor;
         if (bodyB == null || bodyA == null)
@@ -83,6 +92,9 @@ public sealed class HingeJoint2D : PhysicsPart
             return;
         }
         DropJoint();
+        // A switched-off body is not kept in place while off; the joint is made from where it should be.
+        own.CurrentBody();
+        connectedBody?.CurrentBody();
         // Anchors follow the object's scale and mirroring like collider offsets do.
         var ownPose = Pose2D.Of(transform);
         var localB = LocalPoint(anchor, ownPose);

@@ -40,6 +40,14 @@ public sealed class PhysicsWorld : IPhysicsStepper
     int lastContactId;
     Body anchor;
     internal float stepDt = Clock.FixedStep;
+    internal PhysicsMirror mirror;
+
+    /// <summary>
+    /// When on, the time spent in <see cref="Step"/> and <see cref="DeliverContacts"/> (the components'
+    /// contact handlers included) is added up in <see cref="LayerTicks"/>, in Stopwatch ticks; for the bench.
+    /// </summary>
+    public bool Timing;
+    public long LayerTicks;
 
     PhysicsWorld(Scene scene)
     {
@@ -73,6 +81,16 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     internal bool Locked => world.IsLocked;
 
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_moveCount")]
+    static extern ref int MoveCount(nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase<FixtureProxy> broadPhase);
+
+    /// <summary>
+    /// True when fixtures moved or appeared since Aether last looked for new contacts, so moving any body
+    /// now would make it look (Aether does on every move); false when that look would find nothing.
+    /// </summary>
+    internal bool ContactsWaiting =>
+        world.ContactManager.BroadPhase is not nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase<FixtureProxy> tree || MoveCount(tree) != 0;
+
     internal int NextContactId() => ++lastContactId;
 
     /// <summary>A change asked for while the world steps waits until the step is over.</summary>
@@ -96,9 +114,11 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     public void Step(float dt)
     {
+        long t0 = Timing ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         // A step whose reports were never delivered would lose its enters and exits.
-        if (contacts.undelivered) DeliverContacts();
+        if (contacts.undelivered) contacts.Deliver(scene);
         stepDt = dt;
+        scene.physicsSteps++;
         if (Settings.gravity != appliedGravity)
         {
             appliedGravity = Settings.gravity;
@@ -108,6 +128,13 @@ public sealed class PhysicsWorld : IPhysicsStepper
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         for (int i = 0; i < colliders.Count; i++) colliders[i].PreStep();
         for (int i = 0; i < hinges.Count; i++) hinges[i].Refresh();
+        if (mirror != null)
+        {
+            // What the bench's copy needs is not the layer's own work.
+            long m0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            mirror.Record();
+            t0 += System.Diagnostics.Stopwatch.GetTimestamp() - m0;
+        }
 
         var iterations = new SolverIterations
         {
@@ -118,13 +145,29 @@ public sealed class PhysicsWorld : IPhysicsStepper
             AutoClearForces = true,
         };
         world.Step(dt, ref iterations);
-
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         contacts.Gather(world);
         RunDeferred();
+        if (mirror != null)
+        {
+            long m0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            mirror.AfterStep();
+            t0 += System.Diagnostics.Stopwatch.GetTimestamp() - m0;
+        }
+        if (Timing) LayerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
-    public void DeliverContacts() => contacts.Deliver(scene);
+    public void DeliverContacts()
+    {
+        if (!Timing)
+        {
+            contacts.Deliver(scene);
+            return;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        contacts.Deliver(scene);
+        LayerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
 
     public void OnActivationChanged(GameObject root, bool active)
     {

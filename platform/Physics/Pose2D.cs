@@ -18,16 +18,21 @@ internal struct Pose2D
 
     internal static Pose2D Of(Transform t) => Of(t.localToWorldMatrix);
 
-    internal static Pose2D Of(in Matrix4x4 m)
+    internal static Pose2D Of(in Matrix4x4 m) => Of(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>The same from just the parts of the matrix it uses.</summary>
+    internal static Pose2D Of(float m11, float m12, float m21, float m22, float m41, float m42)
     {
         Pose2D p;
-        p.position = new Vector2(m.M41, m.M42);
-        p.scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        p.scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        p.angle = MathF.Atan2(-m.M21, m.M22);
-        p.mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0f;
+        p.position = new Vector2(m41, m42);
+        p.scaleX = MathF.Sqrt(m11 * m11 + m12 * m12);
+        p.scaleY = MathF.Sqrt(m21 * m21 + m22 * m22);
+        p.angle = Angle(m21, m22);
+        p.mirrored = m11 * m22 - m12 * m21 < 0f;
         return p;
     }
+
+    internal static float Angle(float m21, float m22) => MathF.Atan2(-m21, m22);
 
     /// <summary>Exact comparison: a pose the physics wrote and read back compares equal until code moves it.</summary>
     internal readonly bool SamePlace(in Pose2D o) => position == o.position && angle == o.angle;

@@ -65,6 +65,10 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     AVec lastBodyPosition;
     float lastBodyAngle;
 
+    // Switched off and left alone by the steps since: the body and lastPose are where an earlier step
+    // put them, and catch up (see CatchUp) the moment anything looks or the body comes back on.
+    bool poseBehind;
+
     bool moveQueued;
     Vector2 moveTarget;
     bool restoreVelocity;
@@ -93,10 +97,17 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     }
 
     /// <summary>Where the body is (the object's position until it has one).</summary>
-    public Vector2 position => body != null ? Pose2D.N(body.Position) : Pose2D.Of(transform).position;
+    public Vector2 position => CurrentBody() is Body b ? Pose2D.N(b.Position) : Pose2D.Of(transform).position;
 
     /// <summary>The body's turn in degrees.</summary>
-    public float rotation => (body != null ? body.Rotation : Pose2D.Of(transform).angle) * (180f / MathF.PI);
+    public float rotation => (CurrentBody() is Body b ? b.Rotation : Pose2D.Of(transform).angle) * (180f / MathF.PI);
+
+    /// <summary>The body, where it would be had it followed its object while switched off.</summary>
+    internal Body CurrentBody()
+    {
+        if (poseBehind) CatchUp(world.scene.physicsSteps);
+        return body;
+    }
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -149,6 +160,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedMass = appliedGravityScale = float.NaN;
         moveQueued = restoreVelocity = false;
         lastPose = default;
+        poseBehind = false;
     }
 
     void IPhysicsPart.Release() => Release();
@@ -197,6 +209,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         appliedType = bodyType;
         lastPose = pose;
         stepPose = pose;
+        poseBehind = false;
         lastBodyPosition = body.Position;
         lastBodyAngle = body.Rotation;
         world.bodies.Add(this);
@@ -227,6 +240,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         shadowAngularVelocity = body.AngularVelocity * (180f / MathF.PI);
         var b = body;
         body = null;
+        poseBehind = false;
         world.bodies.Remove(this);
         // Aether removes the fixtures and joints with the body.
         var list = world.RentList();
@@ -260,6 +274,7 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         bool active = simulated && enabled;
         if (body.Enabled != active)
         {
+            if (poseBehind) CatchUp(world.scene.physicsSteps);
             body.Enabled = active;
             if (active) body.Awake = true;
         }
@@ -317,6 +332,16 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     internal void PreStep(float dt)
     {
         if (body == null) return;
+        // A body that stays switched off costs nothing. Moving it to follow its object would make Aether
+        // look for new contacts, which does something only while fixtures wait to be paired; then it is
+        // moved as it always was.
+        if (!body.Enabled && !(simulated && enabled) && !moveQueued && !world.ContactsWaiting)
+        {
+            poseBehind = true;
+            return;
+        }
+        // Where the last step would have left it, before this step moves it on.
+        if (poseBehind) CatchUp(world.scene.physicsSteps - 1);
         ApplyFields();
         SyncPose();
         stepVelocity = Pose2D.N(body.LinearVelocity);
@@ -344,10 +369,34 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
         }
     }
 
+    /// <summary>The pose the colliders on this body are placed by this step.</summary>
+    internal Pose2D StepPose() => poseBehind ? Pose2D.Of(transform.WorldAtStep(world.scene.physicsSteps)) : stepPose;
+
+    /// <summary>
+    /// Does at once what following the object at each step since it was switched off would have done:
+    /// the body goes where the object was when physics step <paramref name="step"/> began.
+    /// </summary>
+    void CatchUp(int step)
+    {
+        poseBehind = false;
+        var pose = Pose2D.Of(transform.WorldAtStep(step));
+        if (!pose.SamePlace(lastPose))
+        {
+            var p = Pose2D.A(pose.position);
+            body.SetTransformIgnoreContacts(ref p, pose.angle);
+            if (body.BodyType != BodyType.Static) body.Awake = true;
+            lastBodyPosition = body.Position;
+            lastBodyAngle = body.Rotation;
+        }
+        lastPose = pose;
+        stepPose = pose;
+    }
+
     /// <summary>Teleports the body when code moved the object since the physics last placed it.</summary>
     internal void SyncPose()
     {
         if (body == null) return;
+        if (poseBehind) CatchUp(world.scene.physicsSteps);
         var pose = Pose2D.Of(transform);
         if (!pose.SamePlace(lastPose)) Teleport(pose);
         else lastPose = pose;
