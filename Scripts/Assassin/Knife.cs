@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// stages' puzzle pieces (stones, the lever, saw outlets, wall switches, the boss). It lives with the
 /// character, so its counters last the whole stage.
 /// </summary>
-public sealed class Knife : Component, IContentCheck
+public sealed class Knife : Component, IContentCheck, IContentNeeds
 {
     public GameObject kivilcimSag;
     public GameObject KivilcimSol;
@@ -133,4 +133,8 @@ public sealed class Knife : Component, IContentCheck
     // ---------- content ----------
 
     public string ContentProblem() => Wiring.Missing((nameof(kivilcimSag), kivilcimSag), (nameof(KivilcimSol), KivilcimSol));
+
+    // The boss and every puzzle piece report to the stage. The pieces' own names (the lever, the saw
+    // outlets, the switches) are looked for only once the piece is hit, so only a stage that has it needs them.
+    public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
 }

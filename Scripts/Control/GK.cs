@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// The game controller on "GenelKontrol": start-up, the menu's background and ground, the transition
 /// screen, music, and every sequence that builds, replaces or leaves a stage.
 /// </summary>
-public sealed partial class GK : Component, IContentCheck
+public sealed partial class GK : Component, IContentCheck, IContentNeeds
 {
     public bool Delete;
     public StageBarControl st;
@@ -116,4 +116,8 @@ public sealed partial class GK : Component, IContentCheck
             (nameof(Ac), Ac), (nameof(AcZone), AcZone), (nameof(ses), ses), (nameof(cam), cam), (nameof(viewport), viewport),
             (nameof(MenuMusic), MenuMusic), (nameof(RateGate), RateGate), (nameof(SpeedRunTimerPage), SpeedRunTimerPage))
         ?? Wiring.Entries(nameof(Stages), Stages, 1);
+
+    // What the rebuilds and the menu remove or turn down by tag, and the knife a death takes away.
+    public void Needs(ContentNeeds needs) =>
+        needs.Tag(Tags.Stage).Tag(Tags.StartShow).Tag(Tags.GameMusic).Tag(Tags.MenuMusic).Tag(Tags.MenuMusicLow).Name(Names.Knife);
 }

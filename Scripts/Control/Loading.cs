@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The loading page: spins its wheel and, when its presentation ends, hands over to the controller.</summary>
-public sealed class Loading : Component
+public sealed class Loading : Component, IContentCheck
 {
     public GK gk;
     public GameObject loading;
@@ -22,4 +22,6 @@ public sealed class Loading : Component
         finished = true;
         StartCoroutine(gk.LoadingBaslat());
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(gk), gk), (nameof(loading), loading));
 }

@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// where it was meant to go. The store keeps retrying; this only shows the banner (which hides itself) and
 /// removes it afterwards.
 /// </summary>
-public sealed class SaveNotice : Component
+public sealed class SaveNotice : Component, IContentCheck
 {
     /// <summary>The banner template, created under this object.</summary>
     public GameObject notice;
@@ -38,4 +38,6 @@ public sealed class SaveNotice : Component
         if (where != null) where.text = Store.Path ?? "";
         Destroy(banner, removeAfter);
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(notice), notice));
 }

@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// quiet breaths, answers taps, offers the surprise box once the player is far enough, and plays
 /// the finale once the last stage has been mastered.
 /// </summary>
-public sealed class AsStart : Component
+public sealed class AsStart : Component, IContentCheck
 {
     public GameObject Kizgin;
     public GameObject Guler;
@@ -235,4 +235,10 @@ public sealed class AsStart : Component
         Kizgin?.SetActive(shown == Kizgin);
         Guler?.SetActive(shown == Guler);
     }
+
+    // ---------- content ----------
+
+    public string ContentProblem() =>
+        Wiring.Missing((nameof(Kizgin), Kizgin), (nameof(Guler), Guler), (nameof(Normal), Normal), (nameof(assassin), assassin),
+            (nameof(surprize), surprize), (nameof(Buton), Buton), (nameof(bomb), bomb));
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The start button: dips first, then its own sound player's first clip.</summary>
-public sealed class BPStart : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class BPStart : Component, IPointerDownHandler, IPointerUpHandler, IContentCheck
 {
     public SoundEffects se;
 
@@ -14,4 +14,6 @@ public sealed class BPStart : Component, IPointerDownHandler, IPointerUpHandler
     }
 
     public void OnPointerUp() => Helpers.ButtonUp(gameObject);
+
+    public string ContentProblem() => Wiring.Missing((nameof(se), se));
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The menu's page buttons: each opens a copy of a page template over the menu.</summary>
-public sealed class GameBarControl : Component, IContentCheck
+public sealed class GameBarControl : Component, IContentCheck, IContentNeeds
 {
     /// <summary>Element 0 is the parent of the pages; the rest are page templates, 1 being the cups page.</summary>
     public List<GameObject> Objeler = new();
@@ -39,4 +39,7 @@ public sealed class GameBarControl : Component, IContentCheck
     }
 
     public string ContentProblem() => Wiring.Missing((nameof(gk), gk));
+
+    // The cups page turns the menu assassin and the menu music down and the quiet music up.
+    public void Needs(ContentNeeds needs) => needs.Tag(Tags.AC).Tag(Tags.MenuMusic).Tag(Tags.MenuMusicLow);
 }

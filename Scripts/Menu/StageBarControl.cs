@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// The menu's stage chooser on "StageKontrol": nineteen circles (eighteen stages and the speedrun), the
 /// chosen stage's picture, number, name and badge, Back, Next and Play.
 /// </summary>
-public sealed class StageBarControl : Component, IContentCheck
+public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
 {
     public List<GameObject> circlesname = new();
     public List<Animator> circles = new();
@@ -245,4 +245,7 @@ public sealed class StageBarControl : Component, IContentCheck
         Wiring.Missing((nameof(GK), GK), (nameof(GameHome), GameHome), (nameof(ChaptersPage), ChaptersPage),
             (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl))
         ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
+
+    // What the bar clears when it is shown again: the chapter page and the cup notices.
+    public void Needs(ContentNeeds needs) => needs.Tag(Tags.Chapter).Tag(Tags.CupNotifications);
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>The opening cinematic: an opening scene, a helicopter scene, then the first stage, each change behind the cover.</summary>
-public sealed class StartShow : Component, IContentCheck
+public sealed class StartShow : Component, IContentCheck, IContentNeeds
 {
     public GameObject StarterScene;
     public GameObject HelicopterSene;
@@ -74,4 +74,6 @@ public sealed class StartShow : Component, IContentCheck
     }
 
     public string ContentProblem() => Wiring.Missing((nameof(sc), sc));
+
+    public void Needs(ContentNeeds needs) => needs.Name(Names.CinematicControl);
 }

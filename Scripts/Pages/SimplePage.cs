@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// A menu page that closes itself: "durum" plays its closing, and it is gone half a second later.
 /// Pages still waiting for their own content use it as they are.
 /// </summary>
-public sealed class SimplePage : Component
+public sealed class SimplePage : Component, IContentCheck, IContentNeeds
 {
     public Animator anim;
     /// <summary>The cups page gives the menu its music and assassin back when it closes.</summary>
@@ -40,5 +40,15 @@ public sealed class SimplePage : Component
             if (low != null) low.volume = 0f;
         }
         Destroy(gameObject);
+    }
+
+    // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Missing((nameof(anim), anim));
+
+    public void Needs(ContentNeeds needs)
+    {
+        // The cups page hands the menu's sound back to the menu assassin and the menu music.
+        if (cups) needs.Tag(Tags.AC).Tag(Tags.MenuMusic).Tag(Tags.MenuMusicLow);
     }
 }

@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>Mutes a looping source when it appears while sound is off.</summary>
-public sealed class SoundTekrarlama : Component
+public sealed class SoundTekrarlama : Component, IContentCheck
 {
     public AudioSource ses;
 
@@ -12,4 +12,6 @@ public sealed class SoundTekrarlama : Component
         // Through volume, so a loop that already started goes quiet too.
         if (!SoundSwitch.On(Store) && ses != null) ses.volume = 0f;
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(ses), ses));
 }

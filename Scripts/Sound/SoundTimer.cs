@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>Plays a clip by number at once, or after zaman game seconds.</summary>
-public sealed class SoundTimer : Component
+public sealed class SoundTimer : Component, IContentCheck
 {
     public AudioSource ses;
     public List<AudioClip> clip = new();
@@ -22,4 +22,6 @@ public sealed class SoundTimer : Component
         yield return Wait.Seconds(zaman);
         SoundEffect(numara);
     }
+
+    public string ContentProblem() => Wiring.Missing((nameof(ses), ses));
 }

@@ -9,7 +9,7 @@ namespace Quietblade.Scripts;
 /// set the assassin's input flags, and the settings panel (resume, menu, replay, the three switches and
 /// the speedrun timer) that stops game time while it is open.
 /// </summary>
-public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentCheck
+public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentCheck, IContentNeeds
 {
     public GameObject Assassin;
     public AssassinControl ac;
@@ -401,4 +401,9 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
     public string ContentProblem() =>
         Wiring.Missing((nameof(gk), gk), (nameof(Kontrol), Kontrol), (nameof(Trip), Trip), (nameof(PauseWindow), PauseWindow),
             (nameof(PauseShade), PauseShade), (nameof(speedruntimer), speedruntimer));
+
+    // The tutorial's two hints are hidden by name. The saw and alarm sounds belong to stages that are
+    // not in the content yet, so they are not asked for.
+    public void Needs(ContentNeeds needs) =>
+        needs.Tag(Tags.Stage).Tag(Tags.GameMusic).Name(Names.Assassin).Name(Names.Sag).Name(Names.Ust);
 }

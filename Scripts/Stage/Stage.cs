@@ -8,7 +8,7 @@ namespace Quietblade.Scripts;
 /// after each attack, the clearing test with the stage's medal rule, leaving through the exit, the
 /// notifications and five of the cups. A restart builds a new copy, so nothing here carries over.
 /// </summary>
-public sealed class Stage : Component, IAssassinStage, IContentNeeds
+public sealed class Stage : Component, IAssassinStage, IContentCheck, IContentNeeds
 {
     public List<GameObject> Stages = new();
     public string StageName = "";
@@ -389,6 +389,8 @@ public sealed class Stage : Component, IAssassinStage, IContentNeeds
     }
 
     // ---------- content ----------
+
+    public string ContentProblem() => Wiring.Entries(nameof(Notifications), Notifications, FinMedalNotf + 1);
 
     public void Needs(ContentNeeds needs) =>
         needs.Name(Names.GenelKontrol).Name(Names.OyunKontrol).Name(Names.TrophiesNotifications).Name(Names.GameNotifications);

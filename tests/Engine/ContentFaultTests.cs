@@ -133,6 +133,34 @@ public sealed class ContentFaultTests
         "content/scenes/SampleScene.json: objects[2].components[0](GK)", "needs GecisEkrani wired")]
     [InlineData("scenes/SampleScene.json", "\"Trip\": \"./Canvas/OyunKontrol/Controls/LetGo\",", "",
         "content/scenes/SampleScene.json: objects[3].children[3].components[0](OyunKontrol)", "needs Trip wired")]
+    [InlineData("templates/characters/Ac.json", "\"Buton\": \"./TapCanvas/Buton\",\n   \"bomb\": \"template:BombPatlama\"", "\"Buton\": \"./TapCanvas/Buton\"",
+        "content/templates/characters/Ac.json: components[3](AsStart)", "needs bomb wired")]
+    [InlineData("templates/pages/KnivesPage.json", "\"anim\": \".\",", "",
+        "content/templates/pages/KnivesPage.json: components[1](SimplePage)", "needs anim wired")]
+    [InlineData("scenes/SampleScene.json", "\"gk\": \"./GenelKontrol\",\n              \"loading\"", "\"loading\"",
+        "content/scenes/SampleScene.json: objects[4].children[0].components[1](Loading)", "needs gk wired")]
+    [InlineData("scenes/SampleScene.json", "\"notice\": \"template:SaveWarningNotf\",", "",
+        "content/scenes/SampleScene.json: objects[6].components[1](SaveNotice)", "needs notice wired")]
+    [InlineData("scenes/SampleScene.json", "\"type\": \"Trip\",\n                      \"ok\": \"./Canvas/OyunKontrol\"", "\"type\": \"Trip\"",
+        "content/scenes/SampleScene.json: objects[3].children[3].children[0].children[5].components[1](Trip)", "needs ok wired")]
+    [InlineData("templates/enemies/Spearer.json", "\"ac\": \".\",\n     \"rg\": \"./Torso\"\n", "\"ac\": \".\"\n",
+        "content/templates/enemies/Spearer.json: children[0].components[3](EnemyBody)", "needs rg wired")]
+    // Lists addressed by position: the stage's notices, the assassin's ragdoll and the pictures the electrocution blackens.
+    [InlineData("templates/stages/Stage1.json", ",\n    \"template:FinMedalNotf\"", "",
+        "content/templates/stages/Stage1.json: components[0](Stage)", "Notifications needs at least 8 entries, has 7")]
+    [InlineData("templates/characters/Assassin.json",
+        "\"Vucut\": [\n    \"./Torso\",\n    \"./Torso/Head\",\n    \"./Torso/ArmF\",\n    \"./Torso/ArmF/ForearmF\",\n    \"./Torso/ArmF/ForearmF/HandF\",", "\"Vucut\": [",
+        "content/templates/characters/Assassin.json: components[5](AssassinControl)", "Vucut needs at least 12 entries, has 9")]
+    [InlineData("templates/characters/Assassin.json",
+        "\"./Torso/Head\",\n    \"./LegF\",\n    \"./LegF/ShinF\",\n    \"./Torso/ArmF\",\n    \"./Torso/ArmF/ForearmF\",\n    \"./LegB\",\n    \"./LegB/ShinB\",\n    \"./Torso/ArmB\",\n    \"./Torso/ArmB/ForearmB\",", "",
+        "content/templates/characters/Assassin.json: components[5](AssassinControl)", "Imgs needs at least 6 entries, has 5")]
+    // What the main scene's controls find by tag or name in the menu and the stages.
+    [InlineData("templates/stages/StartShow.json", "\"tag\": \"startshow\",", "",
+        "content/scenes/SampleScene.json: GenelKontrol(GK)", "needs an object tagged 'startshow' in the content")]
+    [InlineData("templates/characters/Ac.json", "\"tag\": \"AC\",", "",
+        "content/scenes/SampleScene.json: Canvas/GameHome/GameBar(GameBarControl)", "needs an object tagged 'AC' in the content")]
+    [InlineData("templates/stages/Stage0.json", "\"name\": \"Sag\"", "\"name\": \"Right\"",
+        "content/scenes/SampleScene.json: Canvas/OyunKontrol(OyunKontrol)", "needs an object named 'Sag' in the content")]
     // A stage that lost its tag, or its assassin's name, fails the characters placed in it.
     [InlineData("templates/stages/Stage3.json", "\"name\": \"Stage3\",\n \"tag\": \"stage\",", "\"name\": \"Stage3\",",
         "content/templates/stages/Stage3.json: Stage3/Soldier1(EnemyControl)", "needs an object tagged 'stage' in this file")]
