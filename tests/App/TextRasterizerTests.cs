@@ -2,7 +2,7 @@ using Quietblade.App.Rendering;
 using Quietblade.Platform;
 using Quietblade.Platform.TextShaping;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>Interface text: where the glyphs land, how lines break, and when a bitmap is made again.</summary>
 public class TextRasterizerTests

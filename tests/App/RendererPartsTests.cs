@@ -3,7 +3,7 @@ using Quietblade.App.Rendering;
 using Quietblade.Platform;
 using SkiaSharp;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>How transforms become sprite placements, and how pictures are packed.</summary>
 public class RendererPartsTests

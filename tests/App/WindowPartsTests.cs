@@ -4,7 +4,7 @@ using Quietblade.App.Windowed;
 using Quietblade.Platform;
 using Xna = Microsoft.Xna.Framework;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>The window's arithmetic and input plumbing, without a window.</summary>
 public class WindowPartsTests

@@ -1,4 +1,4 @@
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Support;
 
 /// <summary>A fresh folder for one test's settings files, removed afterwards.</summary>
 public sealed class SettingsFolder : IDisposable

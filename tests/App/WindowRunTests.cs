@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Xunit.Abstractions;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>The game in a real window: what it shows, and that it says so when it cannot open one.</summary>
 public class WindowRunTests

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Quietblade.Platform;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Settings;
 
 public class SettingsStoreTests
 {

@@ -1,7 +1,7 @@
 using Quietblade.Platform.Art;
 using SkiaSharp;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Art;
 
 /// <summary>The stage bar's art: the stage cards, the icons and the panel pieces they sit in.</summary>
 public class ArtStageBarTests

@@ -1,7 +1,7 @@
 using Quietblade.App.Audio;
 using Quietblade.Platform;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 public class SoundBackEndTests
 {
