@@ -337,7 +337,7 @@ def layer(shape, **kw):
 
 def picture(name, w, h, layers, pivot=(0.5, 0.5), ppu=None, bleed=None):
     """bleed: "all" or the sides the art runs off on purpose (backdrops, tiles, strips, stretched panels).
-    On every other side no shape may reach the edge: tests/ArtTests checks it by drawing each picture."""
+    On every other side no shape may reach the edge: tests/Art/ArtTests checks it by drawing each picture."""
     p = {"name": name, "width": w, "height": h, "pivot": list(pivot)}
     if ppu:
         p["ppu"] = ppu

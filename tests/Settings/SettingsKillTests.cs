@@ -3,7 +3,7 @@ using System.Reflection;
 using Quietblade.Platform;
 using Xunit.Abstractions;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Settings;
 
 /// <summary>
 /// Kills a process that saves settings in a tight loop at random moments, then checks that what is left

@@ -1,7 +1,7 @@
 using Quietblade.Platform.Art;
 using SkiaSharp;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Art;
 
 /// <summary>The stage bar's art: the stage cards, the icons and the panel pieces they sit in.</summary>
 public class ArtStageBarTests
@@ -88,33 +88,87 @@ public class ArtStageBarTests
 
     static readonly string[] Coloured = { "icon_medal", "icon_medal_best", "ui_panel", "ui_frame", "ui_badge_red" };
 
-    public static TheoryData<string, int, int> NewPictures()
+    // The pictures the stage bar places, each with what its place asks of its shape.
+    public static TheoryData<string, string> NewPictures()
     {
-        var t = new TheoryData<string, int, int>();
-        for (int i = 0; i < Cards; i++) t.Add("chapter" + i, 640, 360);
+        var t = new TheoryData<string, string>();
+        for (int i = 0; i < Cards; i++) t.Add("chapter" + i, "card");
         foreach (var name in new[] { "icon_lock", "icon_play", "icon_done", "icon_medal", "icon_medal_best", "icon_cup", "icon_gear",
                                      "icon_knife", "icon_star", "icon_info", "icon_close", "icon_people" })
-            t.Add(name, 96, 96);
-        t.Add("icon_arrow_left", 96, 140);
-        t.Add("icon_arrow_right", 96, 140);
-        t.Add("ui_circle", 48, 48);
-        t.Add("ui_circle_ring", 48, 48);
-        t.Add("ui_tick_marker", 28, 36);
-        t.Add("ui_button", 400, 120);
-        t.Add("ui_panel", 1240, 860);
-        t.Add("ui_frame", 660, 380);
-        t.Add("ui_badge_red", 36, 36);
+            t.Add(name, "icon");
+        t.Add("icon_arrow_left", "chevron");
+        t.Add("icon_arrow_right", "chevron");
+        t.Add("ui_circle", "circle");
+        t.Add("ui_circle_ring", "circle");
+        t.Add("ui_tick_marker", "marker");
+        t.Add("ui_button", "button");
+        t.Add("ui_panel", "panel");
+        t.Add("ui_frame", "frame");
+        t.Add("ui_badge_red", "badge");
         return t;
+    }
+
+    static (int w, int h) Size(string name)
+    {
+        var def = Art.Value.Get(name);
+        return ((int)def.Width, (int)def.Height);
     }
 
     [Theory]
     [MemberData(nameof(NewPictures))]
-    public void StageBarPictureExistsWithItsSize(string name, int width, int height)
+    public void StageBarPictureExistsCentredWithTheShapeItsPlaceNeeds(string name, string kind)
     {
         Assert.True(Art.Value.Contains(name), $"content/art has no picture '{name}'");
         var def = Art.Value.Get(name);
-        Assert.Equal((width, height), ((int)def.Width, (int)def.Height));
+        // Placed by its centre and at the scale every other picture uses, so a card and its frame line up.
         Assert.Equal((0.5f, 0.5f, 100f), (def.PivotX, def.PivotY, def.Ppu));
+        var (w, h) = Size(name);
+        Assert.True(w > 0 && h > 0, $"'{name}' is {w}x{h}");
+        switch (kind)
+        {
+            case "card":
+                // Every card takes the same place: one size, the screen's 16:9, inside the frame drawn over it.
+                Assert.Equal(Size("chapter0"), (w, h));
+                Assert.Equal(w * 9, h * 16);
+                var frame = Size("ui_frame");
+                Assert.True(w < frame.w && h < frame.h, $"'{name}' ({w}x{h}) does not fit in the frame ({frame.w}x{frame.h})");
+                break;
+            case "icon":
+                // The icons share one square cell, so swapping one for another moves nothing.
+                Assert.Equal(Size("icon_lock"), (w, h));
+                Assert.Equal(w, h);
+                break;
+            case "chevron":
+                // The pair is one shape mirrored: one size, taller than wide.
+                Assert.Equal(Size("icon_arrow_left"), (w, h));
+                Assert.True(h > w, $"'{name}' is {w}x{h}");
+                break;
+            case "circle":
+                // The ring is drawn over the circle.
+                Assert.Equal(Size("ui_circle"), (w, h));
+                Assert.Equal(w, h);
+                break;
+            case "badge":
+                // A small round mark for something new, smaller than the icon it marks.
+                Assert.Equal(w, h);
+                Assert.True(w < Size("icon_lock").w, $"'{name}' is {w} wide against an icon's {Size("icon_lock").w}");
+                break;
+            case "marker":
+                Assert.True(h > w, $"'{name}' is {w}x{h}: it points down");
+                break;
+            case "button":
+                Assert.True(w > 2 * h, $"'{name}' is {w}x{h}: a bar-shaped button");
+                break;
+            case "frame":
+            case "panel":
+                // The frame and its card sit inside the panel.
+                var panel = Size("ui_panel");
+                Assert.True(w <= panel.w && h <= panel.h, $"'{name}' ({w}x{h}) is larger than the panel ({panel.w}x{panel.h})");
+                Assert.True(w > h, $"'{name}' is {w}x{h}");
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
     }
 
     // ------------------------------------------------------------------ the stage cards

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Support;
 
 /// <summary>Runs the built game program as a separate process.</summary>
 public static class AppProcess

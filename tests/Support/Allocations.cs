@@ -1,4 +1,4 @@
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Support;
 
 /// <summary>
 /// Bytes allocated on this thread by a piece of work, the least of a few runs: the runtime and the

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>
 /// A session played in a real window with random keys and clicks, recorded, and replayed headless:

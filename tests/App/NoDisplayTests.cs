@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>A windowed start with no display to show it on.</summary>
 public class NoDisplayTests

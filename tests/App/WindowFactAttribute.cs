@@ -1,4 +1,4 @@
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>
 /// A test that needs a real window. Where no display can be made it is reported as skipped, with the

@@ -4,7 +4,7 @@ using Quietblade.Platform.Animation;
 using Quietblade.Scripts;
 using Quietblade.Tests.Game;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Content;
 
 /// <summary>The assassin's template, animation machine and the training stage, from the real content.</summary>
 public class CharacterContentTests

@@ -1,4 +1,4 @@
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Support;
 
 /// <summary>
 /// Scratch folders for tests. They all live under one folder per test run, which goes when the run ends,

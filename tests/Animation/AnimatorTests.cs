@@ -3,7 +3,7 @@ using System.Numerics;
 using Quietblade.Platform;
 using Quietblade.Platform.Animation;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Animation;
 
 public class AnimatorTests
 {

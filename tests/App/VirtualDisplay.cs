@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>
 /// The X display window tests draw on: the developer's own when DISPLAY is set, otherwise an Xvfb

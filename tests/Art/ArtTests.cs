@@ -2,7 +2,7 @@ using Quietblade.Platform;
 using Quietblade.Platform.Art;
 using SkiaSharp;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.Art;
 
 public class ArtTests
 {

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>The program as a player or a tool starts it.</summary>
 public class CommandLineTests

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quietblade.Tests;
+namespace Quietblade.Tests.App;
 
 /// <summary>The menu driven by scripts through the real program, checked in its dumps.</summary>
 public class MenuScriptTests
