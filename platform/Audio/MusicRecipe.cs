@@ -440,56 +440,65 @@ sealed class MusicRecipe : SoundRecipe
     // every time, so the result does not depend on the number of cores.
     const int Chunks = 32;
 
+    // The notes of a piece are tens of megabytes. The shared array pool would keep such buffers for the
+    // rest of the run, so renders take turns with one scratch of their own that the GC may take back
+    // once music is no longer being made.
+    static readonly object ScratchGate = new();
+    static readonly WeakReference<float[]> NoteScratch = new(null), BusScratch = new(null);
+
+    static float[] Scratch(WeakReference<float[]> slot, int length)
+    {
+        if (!slot.TryGetTarget(out var a) || a.Length < length)
+        {
+            a = new float[length];
+            slot.SetTarget(a);
+        }
+        else Array.Clear(a, 0, length);
+        return a;
+    }
+
     internal float[] RenderMix()
     {
         int n = Samples;
-        // Scratch comes from the shared pool: a render would otherwise make tens of megabytes of garbage.
-        var pool = System.Buffers.ArrayPool<float>.Shared;
-        var notes = new float[distinct.Length][];
-        var mix = new float[n];
-        float[] bus = null;
-        try
+        // Every distinct note gets its stretch of one buffer.
+        var starts = new int[distinct.Length];
+        int sum = 0;
+        for (int u = 0; u < distinct.Length; u++)
         {
+            starts[u] = sum;
+            sum += distinct[u].total;
+        }
+        var mix = new float[n];
+        lock (ScratchGate)
+        {
+            var notes = Scratch(NoteScratch, sum);
+            float[] bus = effects.HasEcho ? Scratch(BusScratch, n) : null;
             Parallel.For(0, distinct.Length, u =>
             {
                 var d = distinct[u];
-                var buf = pool.Rent(d.total);
-                Array.Clear(buf, 0, d.total);
-                VoiceRenderer.Render(buf.AsSpan(0, d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
-                notes[u] = buf;
+                VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
             });
-            if (effects.HasEcho)
-            {
-                bus = pool.Rent(n);
-                Array.Clear(bus, 0, n);
-            }
             int chunkLen = (n + Chunks - 1) / Chunks;
-            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, mix, bus));
-        }
-        finally
-        {
-            foreach (var b in notes)
-                if (b != null) pool.Return(b);
-        }
-        if (bus != null)
-        {
-            effects.Echo(bus, n, loop);
-            VoiceRenderer.Add(mix, bus.AsSpan(0, n));
-            pool.Return(bus);
+            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, starts, mix, bus));
+            if (bus != null)
+            {
+                effects.Echo(bus, n, loop);
+                VoiceRenderer.Add(mix, bus.AsSpan(0, n));
+            }
         }
         effects.ApplyReverb(mix, loop);
         return mix;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    void MixChunk(int from, int to, float[][] notes, float[] mix, float[] bus)
+    void MixChunk(int from, int to, float[] notes, int[] starts, float[] mix, float[] bus)
     {
         foreach (var p in pieces)
         {
             int a = Math.Max(from, p.at), b = Math.Min(to, p.at + p.length);
             if (a >= b) continue;
             var target = p.echo ? bus : mix;
-            VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes[p.note].AsSpan(p.from + a - p.at, b - a), p.amp);
+            VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes.AsSpan(starts[p.note] + p.from + a - p.at, b - a), p.amp);
         }
     }
 }
