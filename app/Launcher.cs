@@ -53,7 +53,7 @@ public static class Launcher
         }
 
         // Music takes tens of milliseconds to make: start on the menu's while the window opens.
-        if (!o.Headless) WarmMusic(content);
+        var warming = o.Headless ? null : WarmMusic(content);
 
         SettingsStore settings;
         try
@@ -100,18 +100,19 @@ public static class Launcher
                 Seconds = o.Seconds,
                 RecordInput = o.RecordPath != null,
                 Bench = o.Bench,
+                StartupWork = warming,
             }, log);
         }
         int written = Finish(host, o, settings, log);
         return code != 0 ? code : written;
     }
 
-    static void WarmMusic(ContentLibrary content)
+    static System.Threading.Tasks.Task WarmMusic(ContentLibrary content)
     {
         var names = content.Sounds.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal))
             .OrderBy(n => n == "music_menu" ? 0 : 1).ToArray();
         var clips = names.Select(content.Sounds.Get).Where(c => c != null).ToArray();
-        System.Threading.Tasks.Task.Run(() =>
+        return System.Threading.Tasks.Task.Run(() =>
         {
             foreach (var c in clips) _ = c.Samples;
         });

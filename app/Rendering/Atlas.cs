@@ -119,7 +119,7 @@ public sealed class Atlas : IDisposable
     {
         int cw = w + 2 * Border, ch = h + 2 * Border;
         int n = cw * ch * 4;
-        if (scratch.Length < n) scratch = new byte[Math.Max(n, scratch.Length * 2)];
+        if (scratch.Length < n) scratch = new byte[n];
         Extrude(rgba, w, h, scratch);
         page.SetData(0, new Rectangle(x, y, cw, ch), scratch, 0, n);
     }

@@ -22,6 +22,8 @@ public sealed class PictureCache
     readonly Dictionary<string, PictureEntry> entries = new(StringComparer.Ordinal);
     readonly ILog log;
     PictureLibrary library;
+    // One buffer every picture is drawn into before it goes to the atlas; the atlas keeps no CPU copy.
+    byte[] pixels;
 
     public PictureCache(ILog log) => this.log = log;
 
@@ -53,11 +55,10 @@ public sealed class PictureCache
         var def = e.Def;
         float longest = Math.Max(def.Width, def.Height) * s;
         if (longest > MaxSide) s *= MaxSide / longest;
-        byte[] rgba;
         int w, h;
         try
         {
-            rgba = ArtRasterizer.RenderRgba(def, s, out w, out h);
+            ArtRasterizer.RenderRgbaInto(def, s, ref pixels, out w, out h);
         }
         catch (Exception ex)
         {
@@ -66,7 +67,7 @@ public sealed class PictureCache
             return true;
         }
         Rasterised++;
-        var slot = atlas.Add(rgba, w, h);
+        var slot = atlas.Add(pixels, w, h);
         if (slot == null) return false;
         e.Slot = slot;
         e.Scale = s;

@@ -411,7 +411,7 @@ public sealed class SceneRenderer : IDisposable
                     it.Text = texts.Get(it.TextEl, pixelScale, frame, rasterizer);
                     ui[i] = it;
                 }
-                ok &= TextCache.Ensure(it.Text, atlas);
+                ok &= TextCache.Ensure(it.Text, atlas, rasterizer);
             }
             else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale);
         }

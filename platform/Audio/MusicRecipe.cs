@@ -356,7 +356,15 @@ sealed class MusicRecipe : SoundRecipe
 
     static float Hz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
-    public override short[] Render() => Synth.ToPcm(RenderMix(), gain);
+    public override short[] Render()
+    {
+        lock (ScratchGate)
+        {
+            var mix = Scratch(MixScratch, largestPiece, Samples);
+            RenderMix(mix);
+            return Synth.ToPcm(mix, Samples, gain);
+        }
+    }
 
     // Noise voices get a few different grains so repeated hits do not sound stamped out.
     const int Grains = 4;
@@ -434,6 +442,13 @@ sealed class MusicRecipe : SoundRecipe
         }
         distinct = notes.ToArray();
         pieces = cut.ToArray();
+        long all = 0;
+        foreach (var d in distinct) all += d.total;
+        lock (ScratchGate)
+        {
+            largestNotes = (int)Math.Max(largestNotes, all);
+            largestPiece = Math.Max(largestPiece, n);
+        }
     }
 
     // Output is mixed in this many stretches side by side; each stretch adds its notes in the same order
@@ -441,23 +456,26 @@ sealed class MusicRecipe : SoundRecipe
     const int Chunks = 32;
 
     // The notes of a piece are tens of megabytes. The shared array pool would keep such buffers for the
-    // rest of the run, so renders take turns with one scratch of their own that the GC may take back
-    // once music is no longer being made.
+    // rest of the run, so renders take turns with scratch of their own, made once at the size of the
+    // largest piece loaded, that the GC may take back once music is no longer being made.
     static readonly object ScratchGate = new();
-    static readonly WeakReference<float[]> NoteScratch = new(null), BusScratch = new(null);
+    static readonly WeakReference<float[]> NoteScratch = new(null), BusScratch = new(null), MixScratch = new(null);
+    static int largestNotes, largestPiece;
 
-    static float[] Scratch(WeakReference<float[]> slot, int length)
+    /// <summary>At least size values, the first used of them zero.</summary>
+    static float[] Scratch(WeakReference<float[]> slot, int size, int used)
     {
-        if (!slot.TryGetTarget(out var a) || a.Length < length)
+        if (!slot.TryGetTarget(out var a) || a.Length < used)
         {
-            a = new float[length];
+            a = new float[Math.Max(size, used)];
             slot.SetTarget(a);
         }
-        else Array.Clear(a, 0, length);
+        else Array.Clear(a, 0, used);
         return a;
     }
 
-    internal float[] RenderMix()
+    /// <summary>Mixes the piece into the first Samples values of mix (which must be zero there).</summary>
+    void RenderMix(float[] mix)
     {
         int n = Samples;
         // Every distinct note gets its stretch of one buffer.
@@ -468,26 +486,21 @@ sealed class MusicRecipe : SoundRecipe
             starts[u] = sum;
             sum += distinct[u].total;
         }
-        var mix = new float[n];
-        lock (ScratchGate)
+        var notes = Scratch(NoteScratch, largestNotes, sum);
+        float[] bus = effects.HasEcho ? Scratch(BusScratch, largestPiece, n) : null;
+        Parallel.For(0, distinct.Length, u =>
         {
-            var notes = Scratch(NoteScratch, sum);
-            float[] bus = effects.HasEcho ? Scratch(BusScratch, n) : null;
-            Parallel.For(0, distinct.Length, u =>
-            {
-                var d = distinct[u];
-                VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
-            });
-            int chunkLen = (n + Chunks - 1) / Chunks;
-            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, starts, mix, bus));
-            if (bus != null)
-            {
-                effects.Echo(bus, n, loop);
-                VoiceRenderer.Add(mix, bus.AsSpan(0, n));
-            }
+            var d = distinct[u];
+            VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
+        });
+        int chunkLen = (n + Chunks - 1) / Chunks;
+        Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, starts, mix, bus));
+        if (bus != null)
+        {
+            effects.Echo(bus, n, loop);
+            VoiceRenderer.Add(mix, bus.AsSpan(0, n));
         }
-        effects.ApplyReverb(mix, loop);
-        return mix;
+        effects.ApplyReverb(mix, n, loop);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
