@@ -52,8 +52,9 @@ public static class Launcher
             return 1;
         }
 
-        // Music takes tens of milliseconds to make: start on the menu's while the window opens.
-        var warming = o.Headless ? null : WarmMusic(content);
+        // Music takes tens of milliseconds to make: start on the menu's while the window opens. The sound
+        // effects follow, so that a first play in a stage neither waits for its sound nor makes garbage.
+        var warming = o.Headless ? null : WarmSounds(content);
 
         SettingsStore settings;
         try
@@ -107,14 +108,13 @@ public static class Launcher
         return code != 0 ? code : written;
     }
 
-    static System.Threading.Tasks.Task WarmMusic(ContentLibrary content)
+    static System.Threading.Tasks.Task WarmSounds(ContentLibrary content)
     {
-        var names = content.Sounds.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal))
-            .OrderBy(n => n == "music_menu" ? 0 : 1).ToArray();
+        var names = content.Sounds.Names.OrderBy(n => n == "music_menu" ? 0 : n.StartsWith("music_", StringComparison.Ordinal) ? 1 : 2).ToArray();
         var clips = names.Select(content.Sounds.Get).Where(c => c != null).ToArray();
         return System.Threading.Tasks.Task.Run(() =>
         {
-            foreach (var c in clips) _ = c.Samples;
+            foreach (var c in clips) c.Make();
         });
     }
 

@@ -53,6 +53,13 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Makes the samples now (on a worker, ahead of first use) unless they were made already.</summary>
+    public void Make()
+    {
+        lock (gate)
+            if (samples == null && releasedCount < 0) samples = make();
+    }
+
     /// <summary>
     /// A back end that keeps its own copy (the sound device's buffer) lets go of ours. Only a clip made
     /// from a recipe does: asked for again, its samples are made again, the same.
