@@ -106,6 +106,7 @@ internal sealed class QuietbladeWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        options.FirstFrame?.TrySetResult();
         bench?.Presented();
     }
 
