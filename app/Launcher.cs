@@ -23,6 +23,10 @@ public static class Launcher
             return 1;
         }
 
+        // The art library's first use loads and starts the drawing library, tens of milliseconds that
+        // would otherwise hold up reading the art: start it now, beside the rest of the start-up.
+        if (!o.Headless) System.Threading.Tasks.Task.Run(() => { using var warm = new SkiaSharp.SKPath(); });
+
         // A developer may point the game at another content folder.
         var chosen = Environment.GetEnvironmentVariable("QUIETBLADE_CONTENT");
         if (chosen != null && chosen.Trim().Length == 0)
@@ -52,8 +56,10 @@ public static class Launcher
             return 1;
         }
 
-        // Music takes tens of milliseconds to make: start on the menu's while the window opens.
-        if (!o.Headless) WarmMusic(content);
+        // Music takes tens of milliseconds to make: start on the menu's while the window opens. The sound
+        // effects follow, so that a first play in a stage neither waits for its sound nor makes garbage.
+        var firstFrame = new System.Threading.Tasks.TaskCompletionSource(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+        var warming = o.Headless ? null : WarmSounds(content, firstFrame.Task);
 
         SettingsStore settings;
         try
@@ -100,20 +106,26 @@ public static class Launcher
                 Seconds = o.Seconds,
                 RecordInput = o.RecordPath != null,
                 Bench = o.Bench,
+                StartupWork = warming,
+                FirstFrame = firstFrame,
             }, log);
         }
         int written = Finish(host, o, settings, log);
         return code != 0 ? code : written;
     }
 
-    static void WarmMusic(ContentLibrary content)
+    static System.Threading.Tasks.Task WarmSounds(ContentLibrary content, System.Threading.Tasks.Task firstFrame)
     {
-        var names = content.Sounds.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal))
-            .OrderBy(n => n == "music_menu" ? 0 : 1).ToArray();
-        var clips = names.Select(content.Sounds.Get).Where(c => c != null).ToArray();
-        System.Threading.Tasks.Task.Run(() =>
+        var menu = content.Sounds.Get("music_menu");
+        var rest = content.Sounds.Names.Where(n => n != "music_menu")
+            .OrderBy(n => n.StartsWith("music_", StringComparison.Ordinal) ? 0 : 1)
+            .Select(content.Sounds.Get).Where(c => c != null).ToArray();
+        return System.Threading.Tasks.Task.Run(() =>
         {
-            foreach (var c in clips) _ = c.Samples;
+            menu?.Make();
+            // The rest would take the cores from the first frame's drawing: they wait for it (never long).
+            firstFrame.Wait(TimeSpan.FromSeconds(2));
+            foreach (var c in rest) c.Make();
         });
     }
 

@@ -19,6 +19,8 @@ public sealed class MonoGameAudio : IAudioBackend
     // Keeps the game's view of voices (playing until stopped) once the device is gone.
     RecordingAudio silent;
     int next = 1;
+    // Samples go to the device through this one buffer; the device keeps its own copy.
+    byte[] scratch = Array.Empty<byte>();
 
     MonoGameAudio(ILog log) => this.log = log;
 
@@ -71,11 +73,14 @@ public sealed class MonoGameAudio : IAudioBackend
             return null;
         }
         int usable = samples.Length - samples.Length % channels;
-        var bytes = MemoryMarshal.AsBytes(samples.AsSpan(0, usable)).ToArray();
+        int count = usable * 2;
+        if (scratch.Length < count) scratch = new byte[count];
+        MemoryMarshal.AsBytes(samples.AsSpan(0, usable)).CopyTo(scratch);
         if (!BitConverter.IsLittleEndian)
-            for (int i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
-        var fx = new SoundEffect(bytes, clip.SampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            for (int i = 0; i < count; i += 2) (scratch[i], scratch[i + 1]) = (scratch[i + 1], scratch[i]);
+        var fx = new SoundEffect(scratch, 0, count, clip.SampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
         clip.backendData = fx;
+        clip.ReleaseSamples();
         return fx;
     }
 

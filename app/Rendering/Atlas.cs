@@ -48,18 +48,34 @@ public sealed class Atlas : IDisposable
     /// <summary>Stores an image; null when every page is full (Reset and try again).</summary>
     public AtlasSlot Add(byte[] rgba, int w, int h)
     {
+        var slot = Reserve(w, h);
+        if (slot != null) Fill(slot, rgba, w, h);
+        return slot;
+    }
+
+    /// <summary>A place for a w x h image whose pixels come later through <see cref="Fill"/>; null when every page is full.</summary>
+    public AtlasSlot Reserve(int w, int h)
+    {
         if (w <= 0 || h <= 0) return null;
         int cw = w + 2 * Border, ch = h + 2 * Border;
-        if (cw > PageSize || ch > PageSize) return AddOwn(rgba, w, h);
+        if (cw > PageSize || ch > PageSize) return AddOwn(w, h);
         for (int p = 0; p < packers.Count; p++)
         {
-            if (packers[p].TryAdd(cw, ch, out var cell)) return Place(p, cell, rgba, w, h);
+            if (packers[p].TryAdd(cw, ch, out var cell)) return Place(p, cell, w, h);
         }
         if (pages.Count >= maxPages) return null;
         pages.Add(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
         packers.Add(new SkylinePacker(PageSize, PageSize));
         int last = pages.Count - 1;
-        return packers[last].TryAdd(cw, ch, out var c) ? Place(last, c, rgba, w, h) : null;
+        return packers[last].TryAdd(cw, ch, out var c) ? Place(last, c, w, h) : null;
+    }
+
+    /// <summary>Uploads the image of a reserved place (w and h as reserved).</summary>
+    public void Fill(AtlasSlot slot, byte[] rgba, int w, int h)
+    {
+        if (!IsLive(slot)) return;
+        if (slot.Own) slot.Texture.SetData(rgba, 0, w * h * 4);
+        else Upload(pages[slot.Page], slot.Cell.X, slot.Cell.Y, rgba, w, h);
     }
 
     /// <summary>Puts a new image in the slot's place when it still fits there; false when it does not.</summary>
@@ -94,9 +110,8 @@ public sealed class Atlas : IDisposable
         ownTextures.Clear();
     }
 
-    AtlasSlot Place(int page, Cell cell, byte[] rgba, int w, int h)
+    AtlasSlot Place(int page, Cell cell, int w, int h)
     {
-        Upload(pages[page], cell.X, cell.Y, rgba, w, h);
         return new AtlasSlot
         {
             Texture = pages[page],
@@ -107,10 +122,9 @@ public sealed class Atlas : IDisposable
         };
     }
 
-    AtlasSlot AddOwn(byte[] rgba, int w, int h)
+    AtlasSlot AddOwn(int w, int h)
     {
         var t = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        t.SetData(rgba, 0, w * h * 4);
         ownTextures.Add(t);
         return new AtlasSlot { Texture = t, Source = new Rectangle(0, 0, w, h), Own = true, Generation = Generation };
     }
@@ -119,7 +133,7 @@ public sealed class Atlas : IDisposable
     {
         int cw = w + 2 * Border, ch = h + 2 * Border;
         int n = cw * ch * 4;
-        if (scratch.Length < n) scratch = new byte[Math.Max(n, scratch.Length * 2)];
+        if (scratch.Length < n) scratch = new byte[n];
         Extrude(rgba, w, h, scratch);
         page.SetData(0, new Rectangle(x, y, cw, ch), scratch, 0, n);
     }

@@ -387,7 +387,11 @@ public sealed class SceneRenderer : IDisposable
 
     // ---------- getting textures ready ----------
 
-    /// <summary>Puts everything this frame shows into the atlas; false when it ran out of room.</summary>
+    /// <summary>
+    /// Puts everything this frame shows into the atlas; false when it ran out of room. What an opaque
+    /// full-screen image (a loading page) hides takes its place in the atlas now, in the usual order, and
+    /// gets its pixels one picture a frame while it stays hidden, so the frame is ready sooner.
+    /// </summary>
     bool Prepare()
     {
         bool ok = true;
@@ -396,12 +400,13 @@ public sealed class SceneRenderer : IDisposable
             white = atlas.Add(whitePixels, 4, 4);
             ok &= white != null;
         }
+        int cover = FindCover();
         float k = camera != null ? vpH / (2f * MathF.Max(camera.orthographicSize, 1e-4f)) : 0f;
         for (int i = 0; i < world.Count; i++)
         {
             var it = world[i];
             if (!OnScreen(it, k)) continue;
-            ok &= pictures.Ensure(it.Pic, atlas, rasterScale);
+            ok &= pictures.Ensure(it.Pic, atlas, rasterScale, defer: cover >= 0);
         }
         float pixelScale = vpH / Canvas.Height;
         for (int i = 0; i < ui.Count; i++)
@@ -414,11 +419,29 @@ public sealed class SceneRenderer : IDisposable
                     it.Text = texts.Get(it.TextEl, pixelScale, frame, rasterizer);
                     ui[i] = it;
                 }
-                ok &= TextCache.Ensure(it.Text, atlas);
+                ok &= TextCache.Ensure(it.Text, atlas, rasterizer);
             }
-            else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale);
+            else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale, defer: i < cover);
         }
+        if (cover >= 0) pictures.DrawPending(atlas, 1);
         return ok;
+    }
+
+    /// <summary>The last interface item that covers the whole viewport with opaque pixels; -1 when none does.</summary>
+    int FindCover()
+    {
+        float s = vpH / Canvas.Height;
+        for (int i = ui.Count - 1; i >= 0; i--)
+        {
+            var it = ui[i];
+            if (it.TextEl != null || it.Tint.a < 1f || it.Fill < 1f || MathF.Abs(it.Angle) > 1e-3f) continue;
+            float cx = vpW * 0.5f + it.X * s, cy = vpH * 0.5f - it.Y * s;
+            float hw = it.W * MathF.Abs(it.Sx) * s * 0.5f, hh = it.H * MathF.Abs(it.Sy) * s * 0.5f;
+            if (cx - hw > 0f || cx + hw < vpW || cy - hh > 0f || cy + hh < vpH) continue;
+            // A plain rectangle is the white block tinted: opaque at full alpha.
+            if (it.Pic == null || pictures.IsOpaque(it.Pic, rasterScale)) return i;
+        }
+        return -1;
     }
 
     bool OnScreen(in WorldItem it, float k)
@@ -442,7 +465,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var it = world[i];
             var e = it.Pic;
-            if (!atlas.IsLive(e.Slot) || !OnScreen(it, k)) continue;
+            if (!atlas.IsLive(e.Slot) || e.Pending || !OnScreen(it, k)) continue;
             var d = e.Def;
             var src = e.Slot.Source;
             // Screen pixels per texture pixel at scale 1.
@@ -490,7 +513,7 @@ public sealed class SceneRenderer : IDisposable
             Xna.Rectangle src;
             if (it.Pic != null)
             {
-                if (it.Pic.Failed || !atlas.IsLive(it.Pic.Slot)) continue;
+                if (it.Pic.Failed || it.Pic.Pending || !atlas.IsLive(it.Pic.Slot)) continue;
                 img = it.Pic.Slot;
                 src = img.Source;
             }

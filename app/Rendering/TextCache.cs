@@ -11,6 +11,8 @@ public sealed class TextEntry
     public AtlasSlot Slot;
     internal bool Uploaded;
     internal int LastFrame;
+    // The rasterizer's shared render that holds this entry's pixels (they hold until its next render).
+    internal int SharedRender;
 }
 
 /// <summary>
@@ -40,7 +42,8 @@ public sealed class TextCache
         if (e.Raster == null || !e.Style.Equals(style))
         {
             e.Style = style;
-            e.Raster = rasterizer.Render(style);
+            e.Raster = rasterizer.RenderShared(style);
+            e.SharedRender = rasterizer.SharedRenders;
             e.Uploaded = false;
             Renders++;
         }
@@ -48,12 +51,18 @@ public sealed class TextCache
     }
 
     /// <summary>Puts the bitmap in the atlas when it is not there yet; false when the atlas is full.</summary>
-    public static bool Ensure(TextEntry e, Atlas atlas)
+    public static bool Ensure(TextEntry e, Atlas atlas, TextRasterizer rasterizer)
     {
+        if (atlas.IsLive(e.Slot) && e.Uploaded) return true;
+        // Only the atlas keeps the pixels: a bitmap the shared buffer no longer holds is drawn again (the same).
+        if (e.SharedRender != rasterizer.SharedRenders)
+        {
+            e.Raster = rasterizer.RenderShared(e.Style);
+            e.SharedRender = rasterizer.SharedRenders;
+        }
         var r = e.Raster;
         if (atlas.IsLive(e.Slot))
         {
-            if (e.Uploaded) return true;
             // Same place when the new bitmap fits in the old one's cell.
             if (atlas.TryReplace(e.Slot, r.Pixels, r.Width, r.Height)) { e.Uploaded = true; return true; }
             atlas.Free(e.Slot);

@@ -42,6 +42,13 @@ public sealed class TextRasterizer : IDisposable
     const int MaxSide = 4096;
 
     readonly Dictionary<SKTypeface, SKFont> skFonts = new();
+    // The cache's renders share one pixel buffer and glyph arrays: they go to the atlas at once.
+    byte[] shared = Array.Empty<byte>();
+    ushort[] glyphs = Array.Empty<ushort>();
+    SKPoint[] points = Array.Empty<SKPoint>();
+
+    /// <summary>Renders so far into the shared buffer; a bitmap there is intact while this stays the same.</summary>
+    public int SharedRenders { get; private set; }
 
     public TextLayoutEngine Engine { get; }
 
@@ -50,9 +57,19 @@ public sealed class TextRasterizer : IDisposable
         Engine = new TextLayoutEngine(fonts, log);
     }
 
-    public RasterText Render(in TextRequest s) => Draw(Engine.Layout(s), s);
+    public RasterText Render(in TextRequest s) => Draw(Engine.Layout(s), s, false);
 
-    RasterText Draw(TextBlock b, in TextRequest s)
+    /// <summary>
+    /// As <see cref="Render"/>, but the pixels are in a buffer the rasterizer keeps (it may be longer than
+    /// the bitmap): they hold until the next such render.
+    /// </summary>
+    public RasterText RenderShared(in TextRequest s)
+    {
+        SharedRenders++;
+        return Draw(Engine.Layout(s), s, true);
+    }
+
+    RasterText Draw(TextBlock b, in TextRequest s, bool share)
     {
         bool truncate = s.Vertical == VerticalWrapMode.Truncate;
         // Bounds of the drawing in box coordinates, starting with the box itself.
@@ -77,9 +94,18 @@ public sealed class TextRasterizer : IDisposable
         {
             Width = w, Height = h, BoxX = ox, BoxY = oy, FontSize = b.FontSize, LineCount = b.Lines.Count,
             ContentWidth = b.ContentWidth, ContentHeight = b.ContentHeight, WordsCut = b.WordsCut,
-            Pixels = new byte[w * h * 4],
         };
-        if (b.Lines.Count == 0) return result;
+        if (share)
+        {
+            if (shared.Length < w * h * 4) shared = new byte[w * h * 4];
+            result.Pixels = shared;
+        }
+        else result.Pixels = new byte[w * h * 4];
+        if (b.Lines.Count == 0)
+        {
+            if (share) Array.Clear(shared, 0, w * h * 4);
+            return result;
+        }
 
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pin = GCHandle.Alloc(result.Pixels, GCHandleType.Pinned);
@@ -99,14 +125,17 @@ public sealed class TextRasterizer : IDisposable
                     int n = run.Glyphs.Length;
                     if (n == 0) continue;
                     var font = FontFor(run.Font.Typeface, b.PixelSize);
-                    var glyphs = new ushort[n];
-                    var points = new SKPoint[n];
+                    if (glyphs.Length < n)
+                    {
+                        glyphs = new ushort[n];
+                        points = new SKPoint[n];
+                    }
                     for (int i = 0; i < n; i++)
                     {
                         glyphs[i] = (ushort)run.Glyphs[i];
                         points[i] = new SKPoint(run.X[i], run.Y[i]);
                     }
-                    blobs.AddPositionedRun(glyphs, font, points);
+                    blobs.AddPositionedRun(glyphs.AsSpan(0, n), font, points.AsSpan(0, n));
                     using var blob = blobs.Build();
                     if (blob != null) canvas.DrawText(blob, x0, y0, paint);
                 }

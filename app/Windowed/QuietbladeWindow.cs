@@ -21,9 +21,10 @@ internal sealed class QuietbladeWindow : Game
     readonly List<string> pendingShots = new();
     readonly List<IApplicationFocusHandler> focusHandlers = new();
     SceneRenderer renderer;
+    readonly WindowBench bench;
 
     bool prevF11, prevEnter, swallowEnter, mouseHeld;
-    bool borderless, applyingSize, quitting;
+    bool borderless, applyingSize, quitting, settled;
     Rectangle windowedBounds;
 
     /// <summary>Set once the graphics device exists; failures before it mean there is no usable display.</summary>
@@ -36,6 +37,7 @@ internal sealed class QuietbladeWindow : Game
         this.options = options;
         this.log = log;
         recorder = options.RecordInput ? host.Recorder : null;
+        if (options.Bench) bench = new WindowBench();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -77,6 +79,7 @@ internal sealed class QuietbladeWindow : Game
     protected override void Update(GameTime gameTime)
     {
         if (quitting) return;
+        bench?.Frame();
         ReadInput();
         host.Step();
 
@@ -85,6 +88,7 @@ internal sealed class QuietbladeWindow : Game
             || options.Seconds is double s && host.ScriptTime >= s - 1e-9;
         if (stop && options.ScreenshotPath != null) pendingShots.Add(options.ScreenshotPath);
         if (pendingShots.Count > 0) TakeScreenshots();
+        if (!settled) SettleAfterStart();
         if (stop)
         {
             quitting = true;
@@ -99,12 +103,37 @@ internal sealed class QuietbladeWindow : Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        options.FirstFrame?.TrySetResult();
+        bench?.Presented();
+    }
+
+    /// <summary>The window's bench figures; null without --bench.</summary>
+    public WindowBench Bench => bench;
+
     void DrawFrame()
     {
         var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         renderer.Draw(host.Scene, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    /// <summary>
+    /// Once the first frame is drawn and the music is made, start-up's big buffers (pictures drawn for
+    /// the atlas, music renders) are garbage in the large-object heap, which the GC neither compacts nor
+    /// hands back by itself. One compacting collection, under the loading page, returns that memory.
+    /// </summary>
+    void SettleAfterStart()
+    {
+        if (renderer == null || renderer.FramesDrawn == 0) return;
+        if (options.StartupWork is { IsCompleted: false }) return;
+        settled = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        bench?.Settled();
     }
 
     /// <summary>Draws the frame just stepped and saves it, so a shot shows exactly the frame it was asked in.</summary>

@@ -13,6 +13,10 @@ public sealed class WindowOptions
     public bool RecordInput;
     /// <summary>Print the renderer's figures (draw calls per frame, sprites) at exit.</summary>
     public bool Bench;
+    /// <summary>Start-up work running beside the first frames (the music being made); null when there is none.</summary>
+    public System.Threading.Tasks.Task StartupWork;
+    /// <summary>Set once the first frame is on the screen.</summary>
+    public System.Threading.Tasks.TaskCompletionSource FirstFrame;
     /// <summary>The run's renderer, once the window is open; its figures stay readable after the run.</summary>
     public Rendering.SceneRenderer Renderer { get; internal set; }
 }

@@ -35,6 +35,11 @@ public static class WindowedRunner
                 var r = window.Renderer;
                 Console.WriteLine($"bench: draw calls per frame median {Bench.Median(r.DrawCallFrames)}, worst {r.MaxDrawCalls} (budget 30) " +
                                   $"over {r.FramesDrawn} frames drawn; last frame {r.LastDrawCalls}, sprites {r.LastSprites}, atlas pages {r.AtlasPages}");
+                window.Bench?.Print(Console.Out);
+                var heap = GC.GetGCMemoryInfo();
+                Console.WriteLine($"bench: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB " +
+                                  $"(large objects {heap.GenerationInfo[3].SizeAfterBytes / 1048576.0:0.0} MiB at the last collection), " +
+                                  $"peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MiB");
             }
             return 0;
         }

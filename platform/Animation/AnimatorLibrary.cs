@@ -20,12 +20,12 @@ public sealed class AnimatorLibrary
         var full = System.IO.Path.GetFullPath(dir).TrimEnd(System.IO.Path.DirectorySeparatorChar);
         var prefix = contentRoot == null ? "content/anim/" : "content/";
         contentRoot ??= full;
-        foreach (var f in ContentPaths.Files(contentRoot, dir, "*.json"))
+        var controllers = ContentFiles.ReadAll(ContentPaths.Files(contentRoot, dir, "*.json"), f =>
         {
             var shown = ContentPaths.Shown(contentRoot, f, prefix);
-            var c = AnimatorController.Parse(ContentPaths.ReadText(f, shown), shown);
-            lib.byName[c.Name] = c;
-        }
+            return AnimatorController.Parse(ContentPaths.ReadText(f, shown), shown);
+        });
+        foreach (var c in controllers) lib.byName[c.Name] = c;
         return lib;
     }
 }

@@ -41,6 +41,20 @@ public static class ArtRasterizer
         return bytes;
     }
 
+    /// <summary>
+    /// As <see cref="RenderRgba"/>, into the start of a buffer the caller keeps and this grows when too
+    /// small, so drawing picture after picture makes no garbage.
+    /// </summary>
+    public static void RenderRgbaInto(PictureDef def, float scale, ref byte[] buffer, out int w, out int h)
+    {
+        (w, h) = SizeAt(def, scale);
+        int n = w * h * 4;
+        if (buffer == null || buffer.Length < n) buffer = new byte[n];
+        var pin = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+        try { DrawInto(pin.AddrOfPinnedObject(), w, h, def, scale); }
+        finally { pin.Free(); }
+    }
+
     // Big pictures are cut into horizontal bands drawn on several threads: the software rasteriser
     // is single-threaded and a full-screen sky gradient alone is millions of pixels. Band edges are
     // kept on multiples of 8 rows so the dither pattern runs on without a seam.

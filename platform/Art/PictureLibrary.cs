@@ -24,10 +24,17 @@ public sealed class PictureLibrary
         // On its own (tools, tests) the folder is its own root and is shown as content/art.
         var prefix = contentRoot == null ? "content/art/" : "content/";
         contentRoot ??= dir;
-        foreach (var path in ContentPaths.Files(contentRoot, dir, "*.json"))
+        var files = ContentPaths.Files(contentRoot, dir, "*.json");
+        var shownNames = Array.ConvertAll(files, f => ContentPaths.Shown(contentRoot, f, prefix));
+        var reads = ContentFiles.ReadAll(files, f =>
         {
-            var shown = ContentPaths.Shown(contentRoot, path, prefix);
-            var read = PictureReader.ReadFile(shown, ContentPaths.ReadText(path, shown));
+            var shown = ContentPaths.Shown(contentRoot, f, prefix);
+            return PictureReader.ReadFile(shown, ContentPaths.ReadText(f, shown));
+        });
+        for (int n = 0; n < files.Length; n++)
+        {
+            var shown = shownNames[n];
+            var read = reads[n];
             for (int i = 0; i < read.Count; i++)
             {
                 var def = read[i];

@@ -53,11 +53,9 @@ internal static class PictureReader
         r.CheckKeys(root, "", new HashSet<string> { "pictures" });
         if (!root.TryGetProperty("pictures", out var list) || list.ValueKind != JsonValueKind.Array)
             throw r.Fail("pictures", "expected a list of pictures");
-        var result = new List<PictureDef>();
-        int i = 0;
-        foreach (var p in list.EnumerateArray())
-            result.Add(r.Picture(p, $"pictures[{i++}]"));
-        return result;
+        // Pictures are read side by side: a big file of art is most of the content's load time.
+        var elements = list.EnumerateArray().ToArray();
+        return new List<PictureDef>(ContentFiles.Map(elements.Length, i => r.Picture(elements[i], $"pictures[{i}]")));
     }
 
     sealed class Reader

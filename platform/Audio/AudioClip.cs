@@ -4,7 +4,8 @@ namespace Quietblade.Platform;
 public sealed class AudioClip
 {
     short[] samples;
-    Func<short[]> make;
+    readonly Func<short[]> make;
+    int releasedCount = -1;
     readonly object gate = new();
 
     public AudioClip(string name, short[] samples, int sampleRate, int channels)
@@ -33,18 +34,45 @@ public sealed class AudioClip
             if (samples != null) return samples;
             lock (gate)
             {
-                if (samples == null)
-                {
-                    samples = make();
-                    make = null;
-                }
+                samples ??= make();
                 return samples;
             }
         }
     }
     public int SampleRate { get; }
     public int Channels { get; }
-    public float length => Samples.Length / (float)(SampleRate * Channels);
+    public float length => SampleCount / (float)(SampleRate * Channels);
+
+    int SampleCount
+    {
+        get
+        {
+            lock (gate)
+                if (samples == null && releasedCount >= 0) return releasedCount;
+            return Samples.Length;
+        }
+    }
+
+    /// <summary>Makes the samples now (on a worker, ahead of first use) unless they were made already.</summary>
+    public void Make()
+    {
+        lock (gate)
+            if (samples == null && releasedCount < 0) samples = make();
+    }
+
+    /// <summary>
+    /// A back end that keeps its own copy (the sound device's buffer) lets go of ours. Only a clip made
+    /// from a recipe does: asked for again, its samples are made again, the same.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        lock (gate)
+        {
+            if (make == null || samples == null) return;
+            releasedCount = samples.Length;
+            samples = null;
+        }
+    }
 
     /// <summary>Back ends keep their own per-clip data here (a loaded sound effect).</summary>
     public object backendData;

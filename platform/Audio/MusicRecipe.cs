@@ -356,7 +356,15 @@ sealed class MusicRecipe : SoundRecipe
 
     static float Hz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
-    public override short[] Render() => Synth.ToPcm(RenderMix(), gain);
+    public override short[] Render()
+    {
+        lock (ScratchGate)
+        {
+            var mix = Scratch(MixScratch, largestPiece, Samples);
+            RenderMix(mix);
+            return Synth.ToPcm(mix, Samples, gain);
+        }
+    }
 
     // Noise voices get a few different grains so repeated hits do not sound stamped out.
     const int Grains = 4;
@@ -434,62 +442,76 @@ sealed class MusicRecipe : SoundRecipe
         }
         distinct = notes.ToArray();
         pieces = cut.ToArray();
+        long all = 0;
+        foreach (var d in distinct) all += d.total;
+        lock (ScratchGate)
+        {
+            largestNotes = (int)Math.Max(largestNotes, all);
+            largestPiece = Math.Max(largestPiece, n);
+        }
     }
 
     // Output is mixed in this many stretches side by side; each stretch adds its notes in the same order
     // every time, so the result does not depend on the number of cores.
     const int Chunks = 32;
 
-    internal float[] RenderMix()
+    // The notes of a piece are tens of megabytes. The shared array pool would keep such buffers for the
+    // rest of the run, so renders take turns with scratch of their own, made once at the size of the
+    // largest piece loaded, that the GC may take back once music is no longer being made.
+    static readonly object ScratchGate = new();
+    static readonly WeakReference<float[]> NoteScratch = new(null), BusScratch = new(null), MixScratch = new(null);
+    static int largestNotes, largestPiece;
+
+    /// <summary>At least size values, the first used of them zero.</summary>
+    static float[] Scratch(WeakReference<float[]> slot, int size, int used)
+    {
+        if (!slot.TryGetTarget(out var a) || a.Length < used)
+        {
+            a = new float[Math.Max(size, used)];
+            slot.SetTarget(a);
+        }
+        else Array.Clear(a, 0, used);
+        return a;
+    }
+
+    /// <summary>Mixes the piece into the first Samples values of mix (which must be zero there).</summary>
+    void RenderMix(float[] mix)
     {
         int n = Samples;
-        // Scratch comes from the shared pool: a render would otherwise make tens of megabytes of garbage.
-        var pool = System.Buffers.ArrayPool<float>.Shared;
-        var notes = new float[distinct.Length][];
-        var mix = new float[n];
-        float[] bus = null;
-        try
+        // Every distinct note gets its stretch of one buffer.
+        var starts = new int[distinct.Length];
+        int sum = 0;
+        for (int u = 0; u < distinct.Length; u++)
         {
-            Parallel.For(0, distinct.Length, u =>
-            {
-                var d = distinct[u];
-                var buf = pool.Rent(d.total);
-                Array.Clear(buf, 0, d.total);
-                VoiceRenderer.Render(buf.AsSpan(0, d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
-                notes[u] = buf;
-            });
-            if (effects.HasEcho)
-            {
-                bus = pool.Rent(n);
-                Array.Clear(bus, 0, n);
-            }
-            int chunkLen = (n + Chunks - 1) / Chunks;
-            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, mix, bus));
+            starts[u] = sum;
+            sum += distinct[u].total;
         }
-        finally
+        var notes = Scratch(NoteScratch, largestNotes, sum);
+        float[] bus = effects.HasEcho ? Scratch(BusScratch, largestPiece, n) : null;
+        Parallel.For(0, distinct.Length, u =>
         {
-            foreach (var b in notes)
-                if (b != null) pool.Return(b);
-        }
+            var d = distinct[u];
+            VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
+        });
+        int chunkLen = (n + Chunks - 1) / Chunks;
+        Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, starts, mix, bus));
         if (bus != null)
         {
             effects.Echo(bus, n, loop);
             VoiceRenderer.Add(mix, bus.AsSpan(0, n));
-            pool.Return(bus);
         }
-        effects.ApplyReverb(mix, loop);
-        return mix;
+        effects.ApplyReverb(mix, n, loop);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    void MixChunk(int from, int to, float[][] notes, float[] mix, float[] bus)
+    void MixChunk(int from, int to, float[] notes, int[] starts, float[] mix, float[] bus)
     {
         foreach (var p in pieces)
         {
             int a = Math.Max(from, p.at), b = Math.Min(to, p.at + p.length);
             if (a >= b) continue;
             var target = p.echo ? bus : mix;
-            VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes[p.note].AsSpan(p.from + a - p.at, b - a), p.amp);
+            VoiceRenderer.AddScaled(target.AsSpan(a, b - a), notes.AsSpan(starts[p.note] + p.from + a - p.at, b - a), p.amp);
         }
     }
 }

@@ -64,12 +64,15 @@ public static class Synth
     }
 
     /// <summary>Mix to 16-bit, soft-clipped so that loud mixes bend instead of cracking.</summary>
-    internal static short[] ToPcm(float[] mix, float gain)
+    internal static short[] ToPcm(float[] mix, float gain) => ToPcm(mix, mix.Length, gain);
+
+    /// <summary>The first n samples of mix to 16-bit.</summary>
+    internal static short[] ToPcm(float[] mix, int n, float gain)
     {
-        var pcm = new short[mix.Length];
+        var pcm = new short[n];
         const int Part = 1 << 16;
         // Long music is converted in parts side by side; every sample comes out the same either way.
-        Parallel.For(0, (mix.Length + Part - 1) / Part, p => Convert(mix, pcm, gain, p * Part, Math.Min(mix.Length, (p + 1) * Part)));
+        Parallel.For(0, (n + Part - 1) / Part, p => Convert(mix, pcm, gain, p * Part, Math.Min(n, (p + 1) * Part)));
         return pcm;
     }
 

@@ -50,12 +50,13 @@ sealed class EffectChain
     public void Apply(float[] mix, bool loop)
     {
         if (echo) Echo(mix, mix.Length, loop);
-        if (reverb) Reverb(mix, loop);
+        if (reverb) Reverb(mix, mix.Length, loop);
     }
 
-    public void ApplyReverb(float[] mix, bool loop)
+    /// <summary>The reverb on the first n samples of mix.</summary>
+    public void ApplyReverb(float[] mix, int n, bool loop)
     {
-        if (reverb) Reverb(mix, loop);
+        if (reverb) Reverb(mix, n, loop);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -96,9 +97,8 @@ sealed class EffectChain
     static readonly int[] AllpassDelays = { 113, 89 };
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Reverb(float[] mix, bool loop)
+    void Reverb(float[] mix, int n, bool loop)
     {
-        int n = mix.Length;
         if (n < 2) return;
         float room = reverbRoom, damp = reverbDamp, keep = 1f - damp, wet = reverbMix * 0.25f;
         // Looping: first run over the end so the start hears the room the end left ringing.

@@ -95,10 +95,16 @@ public sealed partial class ContentLibrary : ITemplateSource
     void LoadAll()
     {
         LoadProject();
-        Pictures = Directory.Exists(P("art")) ? PictureLibrary.LoadDirectory(P("art"), Root) : PictureLibrary.LoadDirectory(CreateEmpty());
-        Animators = Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim"), Root) : AnimatorLibrary.LoadDirectory(CreateEmpty());
-        Sounds = SoundLibrary.LoadDirectory(P("sounds"), Root);
-        Fonts = FontLibrary.LoadDirectory(P("fonts"), Root);
+        // The libraries need nothing of each other, so they load side by side; when several are broken the
+        // one reported is still the first in this order.
+        var pictures = Task.Run(() => Directory.Exists(P("art")) ? PictureLibrary.LoadDirectory(P("art"), Root) : PictureLibrary.LoadDirectory(CreateEmpty()));
+        var animators = Task.Run(() => Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim"), Root) : AnimatorLibrary.LoadDirectory(CreateEmpty()));
+        var sounds = Task.Run(() => SoundLibrary.LoadDirectory(P("sounds"), Root));
+        var fonts = Task.Run(() => FontLibrary.LoadDirectory(P("fonts"), Root));
+        Pictures = pictures.GetAwaiter().GetResult();
+        Animators = animators.GetAwaiter().GetResult();
+        Sounds = sounds.GetAwaiter().GetResult();
+        Fonts = fonts.GetAwaiter().GetResult();
 
         foreach (var f in FilesOf("data"))
             data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f);

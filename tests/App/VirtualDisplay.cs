@@ -36,25 +36,20 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(NoneHere);
-        for (int n = 90; n < 200; n++)
+        // The server picks a free display itself and tells us which (-displayfd): tests running side by
+        // side can never take the same number, as they could when each probed for a free one.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(number.Result, out int n))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                xvfb = p;
-                Display = $":{n}";
-                return;
-            }
             if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("Xvfb did not say which display it opened");
         }
-        throw new InvalidOperationException("could not start Xvfb on any display :90..:199");
+        xvfb = p;
+        Display = $":{n}";
     }
 
     internal static string FindOnPath(string name)
@@ -67,11 +62,16 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    const int SigTerm = 15;
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
     public void Dispose()
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
+            // Asked to stop, the server removes its lock and socket; killed, it leaves them behind.
+            if (kill(xvfb.Id, SigTerm) != 0 || !xvfb.WaitForExit(3000)) xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb?.Dispose();
