@@ -48,12 +48,14 @@ public sealed class StageBounds : Component
     public override void FixedUpdate()
     {
         if (!HasTerrain) return;
-        float floor = Bottom;
+        // Asked of the world, not by walking the stage: a walk of every soldier's parts each step cost
+        // more than the rest of the soldiers' work. Stopping a body takes it out of that list, so the
+        // ones found are collected first.
         bodies.Clear();
-        gameObject.GetComponentsInChildren(false, bodies);
+        Physics2D.DynamicBodiesBelow(scene, Bottom, bodies);
         foreach (var rb in bodies)
         {
-            if (!rb.simulated || rb.bodyType != RigidbodyType2D.Dynamic || rb.position.Y >= floor) continue;
+            if (!rb.gameObject.activeInHierarchy || !rb.transform.IsChildOf(transform)) continue;
             var ac = rb.GetComponent<AssassinControl>();
             // His own death takes him off the stage; the body is stopped once some death is under way.
             if (ac != null && ac.FellOffTheWorld()) continue;

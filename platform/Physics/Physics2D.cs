@@ -27,6 +27,22 @@ public static class Physics2D
         return w == null || w.Locked ? null : w.OverlapPoint(point, layerMask, hitTriggers);
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> every simulated dynamic body in the world whose position is below
+    /// <paramref name="y"/>: what has fallen off a stage. One pass over the world's bodies, no garbage.
+    /// </summary>
+    public static void DynamicBodiesBelow(Scene scene, float y, List<Rigidbody2D> into)
+    {
+        var w = PhysicsWorld.Find(scene);
+        if (w == null) return;
+        var bodies = w.bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.simulated && rb.bodyType == RigidbodyType2D.Dynamic && rb.position.Y < y) into.Add(rb);
+        }
+    }
+
     /// <summary>The scene's settings (gravity, layer matrix); makes the scene's physics if it has none yet.</summary>
     public static Physics2DSettings Settings(Scene scene) => PhysicsWorld.For(scene).Settings;
 
