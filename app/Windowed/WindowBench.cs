@@ -82,5 +82,11 @@ internal sealed class WindowBench
         double frames = (blocks - from) * (double)FramesPerBlock;
         o.WriteLine($"bench: window steady allocation (last {blocks - from} s) {main / frames:0.0} bytes/frame on the main thread, " +
                     $"{all / frames:0.0} bytes/frame all threads (worst second {worst} bytes), {gcs} gen-0 collections");
+        // Garbage made every frame shows in every second; a one-off (a text drawn anew, a busy machine's
+        // catch-up) in one second only. The median second tells the two apart.
+        var steady = mainBytes.AsSpan(from, blocks - from).ToArray();
+        Array.Sort(steady);
+        int dirty = steady.Count(b => b > 0);
+        o.WriteLine($"bench: window steady seconds with main-thread garbage {dirty} of {steady.Length}, median second {steady[steady.Length / 2]} bytes");
     }
 }
