@@ -7,16 +7,33 @@ namespace Quietblade.Scripts;
 // What the keys and the panel's flags ask for.
 public sealed partial class AssassinControl
 {
-    bool KnifePressed => Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.Space) || bicakbasma;
-    bool UpPressed => Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up) || yukaribasma;
-    bool UpHeld => Input.GetKey(Key.W) || Input.GetKey(Key.Up) || yukarisurekli;
-    bool LeftHeld => Input.GetKey(Key.A) || Input.GetKey(Key.Left) || solsurekli;
-    bool LeftPressed => Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left) || solbasma;
-    bool RightHeld => Input.GetKey(Key.D) || Input.GetKey(Key.Right) || sagsurekli;
-    bool RightPressed => Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right) || sagbasma;
-    bool Released => Input.GetKeyUp(Key.A) || Input.GetKeyUp(Key.D) || Input.GetKeyUp(Key.Left) || Input.GetKeyUp(Key.Right)
+    bool KnifePressed => KeyDown(Key.Q) || KeyDown(Key.Space) || bicakbasma;
+    bool UpPressed => KeyDown(Key.W) || KeyDown(Key.Up) || yukaribasma;
+    bool UpHeld => KeyHeld(Key.W) || KeyHeld(Key.Up) || yukarisurekli;
+    bool LeftHeld => KeyHeld(Key.A) || KeyHeld(Key.Left) || solsurekli;
+    bool LeftPressed => KeyDown(Key.A) || KeyDown(Key.Left) || solbasma;
+    bool RightHeld => KeyHeld(Key.D) || KeyHeld(Key.Right) || sagsurekli;
+    bool RightPressed => KeyDown(Key.D) || KeyDown(Key.Right) || sagbasma;
+    bool Released => KeyUp(Key.A) || KeyUp(Key.D) || KeyUp(Key.Left) || KeyUp(Key.Right)
         || sagbirakma || solbirakma;
-    bool DownPressed => Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Down) || assagibasma;
+    bool DownPressed => KeyDown(Key.S) || KeyDown(Key.Down) || assagibasma;
+
+    // While the pause panel is open the keys belong to the menu: a press made then must not act on resume.
+    // Releases still count, so a key let go during the pause does not leave him walking afterwards.
+    bool keysToMenu;
+    OyunKontrol panelOfKeys;
+    bool KeyDown(Key k) => !keysToMenu && Input.GetKeyDown(k);
+    bool KeyUp(Key k) => Input.GetKeyUp(k);
+    bool KeyHeld(Key k) => !keysToMenu && Input.GetKey(k);
+    float AxisRaw(string axis) => keysToMenu ? 0f : Input.GetAxisRaw(axis);
+    bool PanelOpen
+    {
+        get
+        {
+            var ok = panelOfKeys != null ? panelOfKeys : gk?.ok;
+            return ok != null && ok.IsOpen;
+        }
+    }
 
     // ---------- the per-frame step, one concern at a time (Update runs them in this order) ----------
 
@@ -75,7 +92,7 @@ public sealed partial class AssassinControl
 
     void FaceTheAxis()
     {
-        float axis = Input.GetAxisRaw("Horizontal");
+        float axis = AxisRaw("Horizontal");
         if (axis == -1f) Face(true);
         else if (axis == 1f) Face(false);
     }
@@ -177,17 +194,18 @@ public sealed partial class AssassinControl
     }
 
     // The keyboard-only step reads the keys alone.
-    bool LeftHeldFor(bool withFlags) => withFlags ? LeftHeld : Input.GetKey(Key.A);
-    bool RightHeldFor(bool withFlags) => withFlags ? RightHeld : Input.GetKey(Key.D);
+    bool LeftHeldFor(bool withFlags) => withFlags ? LeftHeld : KeyHeld(Key.A);
+    bool RightHeldFor(bool withFlags) => withFlags ? RightHeld : KeyHeld(Key.D);
 
     /// <summary>The per-frame step for a keyboard alone: Q, W, A, S and D, no on-screen flags.</summary>
     public void Tus(string buton)
     {
         if (Death) return;
+        keysToMenu = PanelOpen;
         if (Time.time > bicak)
         {
             Bicak?.SetActive(false);
-            if (Input.GetKeyDown(Key.Q) && !tutunma && !TirmanmaDurumu)
+            if (KeyDown(Key.Q) && !tutunma && !TirmanmaDurumu)
             {
                 Trigger("ates");
                 bicak = Time.time + 0.1f;
@@ -196,24 +214,24 @@ public sealed partial class AssassinControl
         else Bicak?.SetActive(true);
 
         TirmanmaHizi = TirmanmaDurumu ? 1 : 0;
-        bool w = Input.GetKeyDown(Key.W);
+        bool w = KeyDown(Key.W);
         if (w && AtRest && !ClimbWalkingDegmeDurumu && Time.time > assassinzaman)
             StartJump();
         if (ziplama && AtRest) ziplama = false;
 
-        float axis = Input.GetAxisRaw("Horizontal");
+        float axis = AxisRaw("Horizontal");
         if (axis == -1f) Face(true);
         else if (axis == 1f) Face(false);
 
-        bool a = Input.GetKey(Key.A), d = Input.GetKey(Key.D);
+        bool a = KeyHeld(Key.A), d = KeyHeld(Key.D);
         if (a) Horizonal = -1;
-        if (Input.GetKeyUp(Key.A) || Input.GetKeyUp(Key.D)) Horizonal = 0;
+        if (KeyUp(Key.A) || KeyUp(Key.D)) Horizonal = 0;
         if (d) Horizonal = 1;
-        if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D)) zaman = Time.time + 4f;
+        if (KeyDown(Key.A) || KeyDown(Key.D)) zaman = Time.time + 4f;
 
         if (TirmanmaDurumu)
         {
-            bool up = Input.GetKey(Key.W);
+            bool up = KeyHeld(Key.W);
             if ((Tridinal == 1 && d) || (d && up)) Horizonal = 1;
             else if ((Tridinal == 2 && a) || (a && up)) Horizonal = -1;
             else Horizonal = 0;
@@ -229,7 +247,7 @@ public sealed partial class AssassinControl
 
         if (w && (a || d) && ClimbWalkingDegmeDurumu) StartClimb(clearHeld: false);
 
-        bool s = Input.GetKeyDown(Key.S);
+        bool s = KeyDown(Key.S);
         if (s && !TriggerObjectDurumu && Simulated && !tutunma && !YereDegmeDurumu && Time.time > assassinzaman
             && !(animator?.GetBool("dusme") ?? false) && OnLedge)
             DropThrough();

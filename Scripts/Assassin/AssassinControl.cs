@@ -147,6 +147,7 @@ public sealed partial class AssassinControl : Component, ITwitching, IContentChe
         // A hidden panel is not found by name; the controller still knows it.
         var ok = panel != null ? panel.GetComponent<OyunKontrol>() : gk?.ok;
         if (ok == null) return;
+        panelOfKeys = ok;
         ok.Assassin = gameObject;
         ok.ac = this;
     }
@@ -219,6 +220,7 @@ public sealed partial class AssassinControl : Component, ITwitching, IContentChe
     public override void Update()
     {
         if (Death) return;
+        keysToMenu = PanelOpen;
         EndPassThroughWhenClear();
         animator?.SetFloat("speed", MathF.Abs(velocity.X));
         RunClocks();

@@ -14,6 +14,12 @@ public sealed class SimplePage : Component, IContentCheck, IContentNeeds
     public bool cups;
     bool closing;
 
+    /// <summary>Escape, Backspace or the pad's B (which arrives as Backspace) close the page as its close button does.</summary>
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Kapat();
+    }
+
     public void Kapat()
     {
         if (closing) return;

@@ -44,6 +44,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
 
     public override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) PauseKey();
         ShowPanel(IsOpen);
         if (popAge >= PopTime || PauseWindow == null) return;
         // Real time: the panel must open while game time is stopped.
@@ -386,6 +387,20 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
     static void SetText(Text t, string s)
     {
         if (t != null) t.text = s;
+    }
+
+    // ---------- keyboard ----------
+
+    /// <summary>Escape or P (the pad's Start arrives as Escape) does what the settings and resume buttons do.</summary>
+    void PauseKey()
+    {
+        if (IsOpen)
+        {
+            KapatVeResume();
+            return;
+        }
+        if (FindWithTag(Tags.Stage) == null) return;
+        Settings();
     }
 
     // ---------- window focus ----------

@@ -5,7 +5,8 @@ namespace Quietblade.App.Windowed;
 
 /// <summary>
 /// Gamepad buttons as the keys the game already knows: the pad and the left stick steer like the arrow
-/// keys, A jumps (Up), X or B strikes (Q), Y ducks (S), Start is Escape.
+/// keys, A jumps (Up), X or B strikes (Q), Y ducks (S), Start is Escape (pause); B is also Backspace,
+/// which closes a page and means nothing in a stage.
 /// </summary>
 public static class GamepadMap
 {
@@ -26,6 +27,7 @@ public static class GamepadMap
         var b = s.Buttons;
         if (b.A == ButtonState.Pressed) feed.Hold(Key.Up);
         if (b.X == ButtonState.Pressed || b.B == ButtonState.Pressed) feed.Hold(Key.Q);
+        if (b.B == ButtonState.Pressed) feed.Hold(Key.Back);
         if (b.Y == ButtonState.Pressed) feed.Hold(Key.S);
         if (b.Start == ButtonState.Pressed) feed.Hold(Key.Escape);
         return stick.X;
@@ -62,6 +64,7 @@ public static class GamepadMap
         {
             if (Pressed(buttons, 0)) feed.Hold(Key.Up);
             if (Pressed(buttons, 1) || Pressed(buttons, 2)) feed.Hold(Key.Q);
+            if (Pressed(buttons, 1)) feed.Hold(Key.Back);
             if (Pressed(buttons, 3)) feed.Hold(Key.S);
             if (Pressed(buttons, 7) || Pressed(buttons, 9)) feed.Hold(Key.Escape);
         }

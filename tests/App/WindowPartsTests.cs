@@ -85,7 +85,7 @@ public class WindowPartsTests
         { "pad down", Pad(0, 0, Buttons.DPadDown), new[] { Key.Down } },
         { "A jumps", Pad(0, 0, Buttons.A), new[] { Key.Up } },
         { "X strikes", Pad(0, 0, Buttons.X), new[] { Key.Q } },
-        { "B strikes", Pad(0, 0, Buttons.B), new[] { Key.Q } },
+        { "B strikes and is back", Pad(0, 0, Buttons.B), new[] { Key.Q, Key.Back } },
         { "Y ducks", Pad(0, 0, Buttons.Y), new[] { Key.S } },
         { "Start", Pad(0, 0, Buttons.Start), new[] { Key.Escape } },
     };
