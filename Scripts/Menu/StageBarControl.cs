@@ -273,7 +273,8 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
 
     public string ContentProblem() =>
         Wiring.Missing((nameof(GK), GK), (nameof(GameHome), GameHome), (nameof(ChaptersPage), ChaptersPage),
-            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl))
+            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl),
+            (nameof(CircleLocked), CircleLocked), (nameof(CircleOpen), CircleOpen), (nameof(CircleDone), CircleDone), (nameof(CircleMedal), CircleMedal))
         ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
 
     // What the bar clears when it is shown again: the chapter page and the cup notices.
