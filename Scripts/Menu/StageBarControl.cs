@@ -36,12 +36,18 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
     public List<LanguageR> lr = new();
     public GameObject StageTickObject;
     public bool butontiklama;
+    // The row's picture for each stage state: locked, open, finished, finished with the medal.
+    [AssetRef(AssetKind.Picture)] public string CircleLocked;
+    [AssetRef(AssetKind.Picture)] public string CircleOpen;
+    [AssetRef(AssetKind.Picture)] public string CircleDone;
+    [AssetRef(AssetKind.Picture)] public string CircleMedal;
 
     const int SpeedrunCircle = 18;
 
     public override void Start()
     {
         stageno = ClampToCircles(Store.GetInt(SettingKeys.Stage));
+        PaintCircles();
         ShowCircle(stageno);
         PlaceTick();
         NewTrophies?.SetActive(Store.GetInt(SettingKeys.CupControl) == 1);
@@ -56,6 +62,8 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         stageno = ClampToCircles(Store.GetInt(SettingKeys.Stage));
         // Only the circle shown now looks selected.
         for (int i = 0; i < circles.Count; i++) circles[i]?.SetBool("durum", false);
+        // Progress changes only in a stage, so the row is repainted on the way back.
+        PaintCircles();
         DestroyTagged(Tags.Chapter);
         var tick = Find(Names.StageTickClone);
         if (tick != null) Destroy(tick);
@@ -106,6 +114,28 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         SetText(Chaptertext, circle.name);
         ShowBadges(circle.name, Store.GetInt(circle.name));
     }
+
+    /// <summary>Each circle of the row shows its stage's state; values the bar does not know leave it as it was.</summary>
+    void PaintCircles()
+    {
+        for (int i = 0; i < circlesname.Count; i++)
+        {
+            var c = circlesname[i];
+            var img = c?.GetComponent<Image>();
+            if (img == null) continue;
+            var pic = CirclePicture(Store.GetInt(c.name));
+            if (pic != null) img.sprite = pic;
+        }
+    }
+
+    string CirclePicture(int v) => v switch
+    {
+        0 => CircleLocked,
+        1 => CircleOpen,
+        2 => CircleDone,
+        3 => CircleMedal,
+        _ => null,
+    };
 
     static void SetText(Text t, string s)
     {
@@ -243,7 +273,8 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
 
     public string ContentProblem() =>
         Wiring.Missing((nameof(GK), GK), (nameof(GameHome), GameHome), (nameof(ChaptersPage), ChaptersPage),
-            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl))
+            (nameof(NewTrophies), NewTrophies), (nameof(StartShow), StartShow), (nameof(CinematicControl), CinematicControl),
+            (nameof(CircleLocked), CircleLocked), (nameof(CircleOpen), CircleOpen), (nameof(CircleDone), CircleDone), (nameof(CircleMedal), CircleMedal))
         ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
 
     // What the bar clears when it is shown again: the chapter page and the cup notices.

@@ -100,6 +100,8 @@ public class ArtStageBarTests
         t.Add("icon_arrow_right", "chevron");
         t.Add("ui_circle", "circle");
         t.Add("ui_circle_ring", "circle");
+        foreach (var name in new[] { "ui_circle_locked", "ui_circle_open", "ui_circle_done", "ui_circle_medal" })
+            t.Add(name, "circle");
         t.Add("ui_tick_marker", "marker");
         t.Add("ui_button", "button");
         t.Add("ui_panel", "panel");
@@ -350,6 +352,42 @@ public class ArtStageBarTests
             int vivid = solid.Count(c => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 80);
             Assert.True(vivid >= 100, $"'{name}' has only {vivid} strongly coloured pixels: is it white?");
         }
+    }
+
+    // The row's circles, one per stage state: the disc's colour says the state, a mark in the middle
+    // says it again for those who do not tell the colours apart.
+    [Theory]
+    [InlineData("ui_circle_locked", "dim")]
+    [InlineData("ui_circle_open", "light")]
+    [InlineData("ui_circle_done", "green")]
+    [InlineData("ui_circle_medal", "gold")]
+    public void StageCircleHasTheColourOfItsStateAndAMark(string name, string colour)
+    {
+        var p = Draw(name, 1);
+        // a spot of the disc above the mark
+        var (r, g, b) = p.Mean(p.W / 2 - 2, p.H / 6, p.W / 2 + 2, p.H / 6 + 2);
+        float luma = 0.299f * r + 0.587f * g + 0.114f * b;
+        string seen = $"'{name}' disc is {r:F0},{g:F0},{b:F0}";
+        switch (colour)
+        {
+            case "dim": Assert.True(luma < 100 && Math.Abs(r - b) < 40, seen + ": a locked stage is a dim grey"); break;
+            case "light": Assert.True(luma > 200, seen + ": an open stage is the interface's light colour"); break;
+            case "green": Assert.True(g > r + 40 && g > b + 10 && luma > 90, seen + ": a finished stage is green"); break;
+            case "gold": Assert.True(r > b + 90 && g > b + 40 && luma > 120, seen + ": a medal is gold"); break;
+            default: throw new ArgumentException(colour);
+        }
+        Assert.Equal(255, p.A(p.W / 2, p.H / 6));
+        // the mark: solid pixels near the middle far from the disc's colour
+        int mark = 0;
+        for (int y = 0; y < p.H; y++)
+            for (int x = 0; x < p.W; x++)
+            {
+                float dx = x - p.W / 2f, dy = y - p.H / 2f;
+                if (dx * dx + dy * dy > 14 * 14 || p.A(x, y) < 255) continue;
+                var c = p.Rgb(x, y);
+                if (Math.Abs(c.r - r) + Math.Abs(c.g - g) + Math.Abs(c.b - b) > 90) mark++;
+            }
+        Assert.True(mark >= 40, $"'{name}' has no mark in its middle ({mark} pixels)");
     }
 
     [Fact]

@@ -133,6 +133,8 @@ public sealed class ContentFaultTests
         "content/scenes/SampleScene.json: objects[2].components[0](GK)", "needs GecisEkrani wired")]
     [InlineData("scenes/SampleScene.json", "\"Trip\": \"./Canvas/OyunKontrol/Controls/LetGo\",", "",
         "content/scenes/SampleScene.json: objects[3].children[3].components[0](OyunKontrol)", "needs Trip wired")]
+    [InlineData("scenes/SampleScene.json", "\"CircleOpen\": \"ui_circle_open\",", "",
+        "content/scenes/SampleScene.json: objects[3].children[1].components[0](StageBarControl)", "needs CircleOpen wired")]
     [InlineData("templates/characters/Ac.json", "\"Buton\": \"./TapCanvas/Buton\",\n   \"bomb\": \"template:BombPatlama\"", "\"Buton\": \"./TapCanvas/Buton\"",
         "content/templates/characters/Ac.json: components[3](AsStart)", "needs bomb wired")]
     [InlineData("templates/pages/KnivesPage.json", "\"anim\": \".\",", "",

@@ -298,4 +298,67 @@ public class StageBarTests
         Assert.Equal(new[] { 2 }, Enumerable.Range(0, 19).Where(k => bar.circles[k].GetBool("durum")));
         Assert.Single(h.Scene.AllObjects(), o => o.name == "StageTick(Clone)");
     }
+
+    static string CirclePicture(StageBarControl b, int i) => b.circlesname[i].GetComponent<Image>().sprite;
+
+    static GameObject Ring(StageBarControl b, int i) => b.circlesname[i].transform.Find("Ring").gameObject;
+
+    [Theory]
+    [InlineData(0, false, "ui_circle_locked")]
+    [InlineData(1, false, "ui_circle_open")]
+    [InlineData(2, false, "ui_circle_done")]
+    [InlineData(3, false, "ui_circle_medal")]
+    [InlineData(0, true, "ui_circle_locked")]
+    [InlineData(1, true, "ui_circle_open")]
+    [InlineData(2, true, "ui_circle_done")]
+    [InlineData(3, true, "ui_circle_medal")]
+    public void Each_circle_of_the_row_shows_its_stage_state_and_the_selected_one_is_ringed_and_larger(int v, bool selected, string picture)
+    {
+        // Circle 4 holds the value under test; its neighbours hold other states, so a picture leaking
+        // from one circle to the next is seen.
+        var h = Menu(s =>
+        {
+            s.SetInt(Names[3], (v + 1) % 4);
+            s.SetInt(Names[4], v);
+            s.SetInt(Names[5], (v + 2) % 4);
+            s.SetInt("stage", selected ? 4 : 0);
+        });
+        var bar = Bar(h);
+        h.StepSeconds(0.5);
+        Assert.Equal(picture, CirclePicture(bar, 4));
+        string[] byValue = { "ui_circle_locked", "ui_circle_open", "ui_circle_done", "ui_circle_medal" };
+        Assert.Equal(byValue[(v + 1) % 4], CirclePicture(bar, 3));
+        Assert.Equal(byValue[(v + 2) % 4], CirclePicture(bar, 5));
+        // The circle's own colours show: no tint over them.
+        Assert.Equal(Color.white, bar.circlesname[4].GetComponent<Image>().tint);
+        int shown = selected ? 4 : 0;
+        Assert.Equal(new[] { shown }, Enumerable.Range(0, 19).Where(k => Ring(bar, k).activeSelf));
+        float big = bar.circlesname[shown].transform.localScale.X;
+        for (int k = 0; k < 19; k++)
+            if (k != shown) Assert.True(bar.circlesname[k].transform.localScale.X < big * 0.8f, $"circle {k} is as large as the selected one");
+        // The badges of the shown circle are the bar's own, unchanged by the row.
+        if (selected) Assert.Equal(new[] { "L", "O", "D", "DM" }[v], Badge(bar));
+    }
+
+    [Fact]
+    public void Back_in_the_menu_after_a_stage_the_row_shows_the_new_progress()
+    {
+        var h = Menu(s => { s.SetInt(Names[0], 2); s.SetInt(Names[1], 1); s.SetInt(Names[2], 2); s.SetInt("stage", 1); });
+        var gk = h.Gk();
+        var bar = Bar(h);
+        Assert.Equal("ui_circle_open", CirclePicture(bar, 1));
+        Click(h, "Play");
+        h.StepSeconds(1.5);
+        // The stage is finished with its medal and the next one opens; a value the bar does not know
+        // leaves its circle as it was.
+        h.Scene.Settings.SetInt(Names[1], 3);
+        h.Scene.Settings.SetInt(Names[3], 1);
+        h.Scene.Settings.SetInt(Names[2], 9);
+        h.Scene.Settings.SetInt("stage", 3);
+        gk.ok.StartCoroutine(gk.Menu());
+        h.StepSeconds(1.5);
+        Assert.Equal(new[] { "ui_circle_done", "ui_circle_medal", "ui_circle_done", "ui_circle_open", "ui_circle_locked" },
+            Enumerable.Range(0, 5).Select(k => CirclePicture(bar, k)));
+        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 19).Where(k => Ring(bar, k).activeSelf));
+    }
 }

@@ -204,12 +204,55 @@ def badge():
     ])
 
 
+# The stage bar's row of circles: one picture per stage state, in their own colours so the row reads as
+# progress at a glance. Shown at about 30 pixels, so each mark is bold and sits well inside the disc.
+LOCK_GREY = "#3c4356"
+
+
+def circle_disc(fill, rim):
+    return [
+        layer(("circle", [24, 25.5, 21]), fill=alpha("#000000", 0.35)),
+        layer(("circle", [24, 24, 21]), fill=fill),
+        layer(("circle", [24, 24, 20]), stroke=rim, stroke_width=2),
+    ]
+
+
+def circle_locked():
+    body = Path().rrect(15, 22, 18, 14, 3.5)
+    return picture("ui_circle_locked", 48, 48, circle_disc(LOCK_GREY, "#59627a") + [
+        layer("M19,23 L19,18.5 A5,5 0 0,1 29,18.5 L29,23", stroke="#8b93a8", stroke_width=3.5),
+        layer(str(body), fill="#8b93a8"),
+        layer(("circle", [24, 28.5, 2.2]), fill=LOCK_GREY),
+    ])
+
+
+def circle_open():
+    return picture("ui_circle_open", 48, 48, circle_disc(radial(18, 16, 30, [(0, "#ffffff"), (1, "#d4dbe8")]), "#ffffff") + [
+        # an empty centre: this stage waits to be played
+        layer(("circle", [24, 24, 7]), fill="#9aa6c0"),
+    ])
+
+
+def circle_done():
+    return picture("ui_circle_done", 48, 48, circle_disc(radial(18, 16, 30, [(0, "#6fd6b4"), (1, "#2f9a7e")]), "#b8f0dc") + [
+        layer("M14.5,25 L21,31.5 L33.5,17.5", stroke=WHITE, stroke_width=5),
+    ])
+
+
+def circle_medal():
+    star = Path().poly(star_points(24, 24.5, 12, 5.4))
+    return picture("ui_circle_medal", 48, 48, circle_disc(radial(17, 15, 32, [(0, GOLD_LIGHT), (0.45, GOLD), (1, GOLD_DARK)]), "#fff6d0") + [
+        layer(str(star), fill="#fff8e0", stroke=alpha("#8a5210", 0.7), stroke_width=1.2),
+    ])
+
+
 def all():
     return [
         lock(), play(), done(), medal(), medal_best(), trophy(), gear(), knife(), star(), info(),
         arrow("icon_arrow_left", False), arrow("icon_arrow_right", True), close(), people(),
         picture("ui_circle", 48, 48, [layer(("circle", [24, 24, 22.5]), fill=WHITE)]),
         picture("ui_circle_ring", 48, 48, [layer(("circle", [24, 24, 20]), stroke=WHITE, stroke_width=5)]),
+        circle_locked(), circle_open(), circle_done(), circle_medal(),
         tick_marker(),
         # stretched to their rectangles edge to edge
         dict(button(), bleed="all"), dict(panel(), bleed="all"), dict(frame(), bleed="all"),
