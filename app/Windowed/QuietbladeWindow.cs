@@ -23,7 +23,7 @@ internal sealed class QuietbladeWindow : Game
     SceneRenderer renderer;
     readonly WindowBench bench;
 
-    bool prevF11, prevEnter, swallowEnter, mouseHeld;
+    bool prevF11, prevEnter, swallowEnter, mouseHeld, f11Tapped, altEnterTapped;
     bool borderless, applyingSize, quitting, settled;
     Rectangle windowedBounds;
 
@@ -56,6 +56,7 @@ internal sealed class QuietbladeWindow : Game
         Window.Title = "Quietblade";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
         Activated += WindowActivated;
         Deactivated += WindowDeactivated;
         host.ScreenshotHandler = path => pendingShots.Add(path);
@@ -163,7 +164,9 @@ internal sealed class QuietbladeWindow : Game
         var ks = Keyboard.GetState();
         bool alt = ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt);
         bool f11 = ks.IsKeyDown(Keys.F11), enter = ks.IsKeyDown(Keys.Enter);
-        bool toggle = f11 && !prevF11;
+        // A tap shorter than a frame is already up: the key event remembers it.
+        bool toggle = (f11 || f11Tapped) && !prevF11 || altEnterTapped;
+        f11Tapped = altEnterTapped = false;
         if (enter && !prevEnter && alt)
         {
             toggle = true;
@@ -186,6 +189,18 @@ internal sealed class QuietbladeWindow : Game
         feed.Apply(input, recorder, at);
         ReadMouse(at);
         if (toggle) ToggleBorderless();
+    }
+
+    /// <summary>Key events come between frames, in order, so a press the next poll no longer sees is kept.</summary>
+    void OnKeyDown(object sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) { f11Tapped = true; return; }
+        if (e.Key == Keys.Enter)
+        {
+            var ks = Keyboard.GetState();
+            if (ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt)) { altEnterTapped = !prevEnter; return; }
+        }
+        feed.Press((Key)(int)e.Key);
     }
 
     JoystickState joystick;
