@@ -25,7 +25,8 @@ internal sealed class QuietbladeWindow : Game
 
     bool prevF11, prevEnter, swallowEnter, mouseHeld, f11Tapped, altEnterTapped;
     bool borderless, applyingSize, quitting, settled;
-    Rectangle windowedBounds;
+    Rectangle windowedBounds, startBounds;
+    bool startFullscreen;
 
     /// <summary>Set once the graphics device exists; failures before it mean there is no usable display.</summary>
     public bool Opened { get; private set; }
@@ -38,10 +39,11 @@ internal sealed class QuietbladeWindow : Game
         this.log = log;
         recorder = options.RecordInput ? host.Recorder : null;
         if (options.Bench) bench = new WindowBench();
+        startBounds = ChoosePlacement();
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = startBounds.Width,
+            PreferredBackBufferHeight = startBounds.Height,
             SynchronizeWithVerticalRetrace = true,
             // Fullscreen is a borderless window over the desktop; the display mode never changes.
             HardwareModeSwitch = false,
@@ -67,6 +69,64 @@ internal sealed class QuietbladeWindow : Game
             Dispose();
             throw new NoSuitableGraphicsDeviceException(invisible);
         }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        try
+        {
+            Window.Position = startBounds.Location;
+            if (startFullscreen) ToggleBorderless();
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: cannot place the window: {e.Message}");
+        }
+    }
+
+    /// <summary>The stored place when it still fits the screen, else the default; never off every screen.</summary>
+    Rectangle ChoosePlacement()
+    {
+        // DesktopGL names no work area: the whole display stands in for it.
+        var screens = new List<Rectangle>(1);
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Width > 0 && mode.Height > 0) screens.Add(new Rectangle(0, 0, mode.Width, mode.Height));
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: no display size ({e.Message}); opening at {WindowPlacement.MaxWidth}x{WindowPlacement.MaxHeight}");
+        }
+        string stored = host.Scene.Settings.GetString(WindowPlacement.SettingKey);
+        var b = WindowPlacement.Choose(stored, screens, out startFullscreen, out string problem);
+        if (problem != null)
+            log.Line($"settings: window \"{LogText.Short(stored)}\" ignored ({problem}); using the default");
+        return b;
+    }
+
+    /// <summary>Remembers the window's place (the windowed one while fullscreen) in the settings.</summary>
+    void StorePlacement()
+    {
+        try
+        {
+            var b = borderless ? windowedBounds : Window.ClientBounds;
+            if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
+            host.Scene.Settings.SetString(WindowPlacement.SettingKey, WindowPlacement.Format(b, borderless));
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: cannot remember the window's place: {e.Message}");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        StorePlacement();
+        try { host.Scene.Settings.Flush(); }
+        catch (Exception e) { log.Line($"settings: cannot save at exit: {e.Message}"); }
+        base.OnExiting(sender, args);
     }
 
     protected override void LoadContent()
@@ -260,6 +320,7 @@ internal sealed class QuietbladeWindow : Game
             graphics.ApplyChanges();
         }
         finally { applyingSize = false; }
+        if (!borderless) StorePlacement();
     }
 
     void ToggleBorderless()
@@ -286,6 +347,7 @@ internal sealed class QuietbladeWindow : Game
                 Window.Position = windowedBounds.Location;
             }
             borderless = !borderless;
+            StorePlacement();
         }
         catch (Exception e)
         {
