@@ -106,14 +106,14 @@ internal sealed class QuietbladeWindow : Game
         return b;
     }
 
-    /// <summary>Remembers the window's place (the windowed one while fullscreen) in the settings.</summary>
+    /// <summary>Remembers the window's place (the windowed one while fullscreen); the settings get it at exit.</summary>
     void StorePlacement()
     {
         try
         {
             var b = borderless ? windowedBounds : Window.ClientBounds;
             if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
-            host.Scene.Settings.SetString(WindowPlacement.SettingKey, WindowPlacement.Format(b, borderless));
+            options.Placement = WindowPlacement.Format(b, borderless);
         }
         catch (Exception e)
         {
@@ -124,8 +124,6 @@ internal sealed class QuietbladeWindow : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         StorePlacement();
-        try { host.Scene.Settings.Flush(); }
-        catch (Exception e) { log.Line($"settings: cannot save at exit: {e.Message}"); }
         base.OnExiting(sender, args);
     }
 
