@@ -17,6 +17,7 @@ internal sealed class QuietbladeWindow : Game
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
     readonly InputFeed feed = new();
+    readonly SdlTaps taps = new();
     readonly ScriptRecorder recorder;
     readonly List<string> pendingShots = new();
     readonly List<IApplicationFocusHandler> focusHandlers = new();
@@ -74,6 +75,7 @@ internal sealed class QuietbladeWindow : Game
     protected override void Initialize()
     {
         base.Initialize();
+        taps.Hook(log);
         try
         {
             Window.Position = startBounds.Location;
@@ -246,6 +248,7 @@ internal sealed class QuietbladeWindow : Game
         input.externalHorizontal = ReadGamepad();
         feed.Apply(input, recorder, at);
         ReadMouse(at);
+        taps.Clear();
         if (toggle) ToggleBorderless();
     }
 
@@ -266,26 +269,44 @@ internal sealed class QuietbladeWindow : Game
     float ReadGamepad()
     {
         var pad = GamePad.GetState(PlayerIndex.One);
-        if (pad.IsConnected) return GamepadMap.Map(pad, feed);
+        if (pad.IsConnected)
+        {
+            taps.PressPad(feed, mapped: true);
+            return GamepadMap.Map(pad, feed);
+        }
         // A controller SDL has no mapping for still shows up as a plain joystick.
         if (Joystick.LastConnectedIndex < 0) return 0f;
         joystick = Joystick.GetState(0);
-        return joystick.IsConnected ? GamepadMap.Map(joystick, feed) : 0f;
+        if (!joystick.IsConnected) return 0f;
+        taps.PressPad(feed, mapped: false);
+        return GamepadMap.Map(joystick, feed);
     }
 
     void ReadMouse(double at)
     {
         var ms = Mouse.GetState();
         bool down = ms.LeftButton == ButtonState.Pressed;
-        if (down == mouseHeld) return;
+        if (down == mouseHeld)
+        {
+            // A click over before this poll: pressed where it went down, let go where the mouse is now.
+            if (down || !taps.MousePressed) return;
+            if (Pointer(true, taps.MouseX, taps.MouseY, at)) Pointer(false, ms.X, ms.Y, at);
+            return;
+        }
+        Pointer(down, ms.X, ms.Y, at);
+    }
+
+    /// <summary>One press or release of the left button at a window point; false when a press is refused.</summary>
+    bool Pointer(bool down, int x, int y, double at)
+    {
         var client = Window.ClientBounds;
-        bool inside = ms.X >= 0 && ms.Y >= 0 && ms.X < client.Width && ms.Y < client.Height;
+        bool inside = x >= 0 && y >= 0 && x < client.Width && y < client.Height;
         // A press starts only inside the focused window; a release always ends what was started.
-        if (down && (!IsActive || !inside)) return;
+        if (down && (!IsActive || !inside)) return false;
         mouseHeld = down;
         var pp = GraphicsDevice.PresentationParameters;
-        float bx = ms.X * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
-        float by = ms.Y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
+        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
         var p = Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
         var name = host.UI.HitTest(p)?.gameObject.name;
         if (down)
@@ -299,6 +320,7 @@ internal sealed class QuietbladeWindow : Game
             // A release over nothing still lets go of what was pressed: the replay must hear it too.
             recorder?.PointerUp(at, name);
         }
+        return true;
     }
 
     // ---------- window ----------
@@ -360,6 +382,7 @@ internal sealed class QuietbladeWindow : Game
     {
         // Releases made while another window has the focus never arrive: let go of everything now.
         feed.ReleaseAll(host.Scene.Input, recorder, host.ScriptTime);
+        taps.Clear();
         mouseHeld = false;
         TellFocus(false);
     }
@@ -384,6 +407,7 @@ internal sealed class QuietbladeWindow : Game
 
     protected override void UnloadContent()
     {
+        taps.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
     }
