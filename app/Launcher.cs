@@ -91,6 +91,8 @@ public static class Launcher
         }
 
         int code;
+        // The window's place is stored after the dump: it is the desktop's, not the game's state.
+        string placement = null;
         if (o.Headless && o.Bench)
         {
             Bench.Headless(host, Console.Out);
@@ -99,7 +101,7 @@ public static class Launcher
         else if (o.Headless) code = RunHeadless(host, o);
         else
         {
-            code = Windowed.WindowedRunner.Run(host, new Windowed.WindowOptions
+            var window = new Windowed.WindowOptions
             {
                 ScreenshotPath = o.ScreenshotPath,
                 Frames = o.Frames,
@@ -108,9 +110,11 @@ public static class Launcher
                 Bench = o.Bench,
                 StartupWork = warming,
                 FirstFrame = firstFrame,
-            }, log);
+            };
+            code = Windowed.WindowedRunner.Run(host, window, log);
+            placement = window.Placement;
         }
-        int written = Finish(host, o, settings, log);
+        int written = Finish(host, o, settings, log, placement);
         return code != 0 ? code : written;
     }
 
@@ -137,9 +141,10 @@ public static class Launcher
     }
 
     /// <summary>Writes what the run leaves behind; 1 when any of it could not be written (the log says why).</summary>
-    static int Finish(GameHost host, Options o, SettingsStore settings, ILog log)
+    static int Finish(GameHost host, Options o, SettingsStore settings, ILog log, string placement)
     {
         if (o.DumpPath != null) host.WriteDump(o.DumpPath);
+        if (placement != null) settings.SetString(Windowed.WindowPlacement.SettingKey, placement);
         if (host.Recorder != null)
         {
             try { host.Recorder.Save(host.ScriptTime); }

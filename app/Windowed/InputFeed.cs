@@ -17,6 +17,9 @@ public sealed class InputFeed
     readonly bool[] held = new bool[Size];
     // After the focus came back, a key counts again only once it has been seen up.
     readonly bool[] blocked = new bool[Size];
+    // Pressed since the last frame, as the window's key events tell it: a tap shorter than a frame
+    // is over before the next poll, and only this remembers it.
+    readonly bool[] pressedSince = new bool[Size];
 
     static Key[] BuildKeys()
     {
@@ -36,9 +39,19 @@ public sealed class InputFeed
         if ((uint)key < Size) wanted[(int)key] = true;
     }
 
+    /// <summary>A key went down between two frames (a key event); counts even when it is up again by the next poll.</summary>
+    public void Press(Key key)
+    {
+        if ((uint)key < Size) pressedSince[(int)key] = true;
+    }
+
     public bool IsHeld(Key key) => (uint)key < Size && held[(int)key];
 
-    /// <summary>Sends the changes since the last frame to the game (and the recorder, when there is one).</summary>
+    /// <summary>
+    /// Sends the changes since the last frame to the game (and the recorder, when there is one). A key
+    /// pressed and released since the last frame goes down and up in this frame, so the game sees one
+    /// press (GetKeyDown and GetKeyUp true, GetKey false), and the recording says both at this frame.
+    /// </summary>
     public int Apply(InputState input, ScriptRecorder recorder, double at)
     {
         int changes = 0;
@@ -52,7 +65,18 @@ public sealed class InputFeed
                 if (now) continue;
                 blocked[k] = false;
             }
-            if (now == held[k]) continue;
+            bool tapped = pressedSince[k];
+            pressedSince[k] = false;
+            if (now == held[k])
+            {
+                if (now || !tapped) continue;
+                input.SetKey(keys[i], true);
+                input.SetKey(keys[i], false);
+                recorder?.Key(at, keys[i], true);
+                recorder?.Key(at, keys[i], false);
+                changes += 2;
+                continue;
+            }
             held[k] = now;
             input.SetKey(keys[i], now);
             recorder?.Key(at, keys[i], now);
@@ -77,6 +101,7 @@ public sealed class InputFeed
             recorder?.Key(at, keys[i], false);
         }
         Array.Clear(wanted);
+        Array.Clear(pressedSince);
         input.ReleaseAll();
     }
 }

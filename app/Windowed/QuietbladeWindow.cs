@@ -17,15 +17,17 @@ internal sealed class QuietbladeWindow : Game
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
     readonly InputFeed feed = new();
+    readonly SdlTaps taps = new();
     readonly ScriptRecorder recorder;
     readonly List<string> pendingShots = new();
     readonly List<IApplicationFocusHandler> focusHandlers = new();
     SceneRenderer renderer;
     readonly WindowBench bench;
 
-    bool prevF11, prevEnter, swallowEnter, mouseHeld;
+    bool prevF11, prevEnter, swallowEnter, mouseHeld, f11Tapped, altEnterTapped;
     bool borderless, applyingSize, quitting, settled;
-    Rectangle windowedBounds;
+    Rectangle windowedBounds, startBounds;
+    bool startFullscreen;
 
     /// <summary>Set once the graphics device exists; failures before it mean there is no usable display.</summary>
     public bool Opened { get; private set; }
@@ -38,10 +40,11 @@ internal sealed class QuietbladeWindow : Game
         this.log = log;
         recorder = options.RecordInput ? host.Recorder : null;
         if (options.Bench) bench = new WindowBench();
+        startBounds = ChoosePlacement();
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = startBounds.Width,
+            PreferredBackBufferHeight = startBounds.Height,
             SynchronizeWithVerticalRetrace = true,
             // Fullscreen is a borderless window over the desktop; the display mode never changes.
             HardwareModeSwitch = false,
@@ -56,6 +59,7 @@ internal sealed class QuietbladeWindow : Game
         Window.Title = "Quietblade";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
         Activated += WindowActivated;
         Deactivated += WindowDeactivated;
         host.ScreenshotHandler = path => pendingShots.Add(path);
@@ -66,6 +70,63 @@ internal sealed class QuietbladeWindow : Game
             Dispose();
             throw new NoSuitableGraphicsDeviceException(invisible);
         }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        taps.Hook(log);
+        try
+        {
+            Window.Position = startBounds.Location;
+            if (startFullscreen) ToggleBorderless();
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: cannot place the window: {e.Message}");
+        }
+    }
+
+    /// <summary>The stored place when it still fits the screen, else the default; never off every screen.</summary>
+    Rectangle ChoosePlacement()
+    {
+        // DesktopGL names no work area: the whole display stands in for it.
+        var screens = new List<Rectangle>(1);
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Width > 0 && mode.Height > 0) screens.Add(new Rectangle(0, 0, mode.Width, mode.Height));
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: no display size ({e.Message}); opening at {WindowPlacement.MaxWidth}x{WindowPlacement.MaxHeight}");
+        }
+        string stored = host.Scene.Settings.GetString(WindowPlacement.SettingKey);
+        var b = WindowPlacement.Choose(stored, screens, out startFullscreen, out string problem);
+        if (problem != null)
+            log.Line($"settings: window \"{LogText.Short(stored)}\" ignored ({problem}); using the default");
+        return b;
+    }
+
+    /// <summary>Remembers the window's place (the windowed one while fullscreen); the settings get it at exit.</summary>
+    void StorePlacement()
+    {
+        try
+        {
+            var b = borderless ? windowedBounds : Window.ClientBounds;
+            if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
+            options.Placement = WindowPlacement.Format(b, borderless);
+        }
+        catch (Exception e)
+        {
+            log.Line($"window: cannot remember the window's place: {e.Message}");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        StorePlacement();
+        base.OnExiting(sender, args);
     }
 
     protected override void LoadContent()
@@ -163,7 +224,9 @@ internal sealed class QuietbladeWindow : Game
         var ks = Keyboard.GetState();
         bool alt = ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt);
         bool f11 = ks.IsKeyDown(Keys.F11), enter = ks.IsKeyDown(Keys.Enter);
-        bool toggle = f11 && !prevF11;
+        // A tap shorter than a frame is already up: the key event remembers it.
+        bool toggle = (f11 || f11Tapped) && !prevF11 || altEnterTapped;
+        f11Tapped = altEnterTapped = false;
         if (enter && !prevEnter && alt)
         {
             toggle = true;
@@ -185,7 +248,20 @@ internal sealed class QuietbladeWindow : Game
         input.externalHorizontal = ReadGamepad();
         feed.Apply(input, recorder, at);
         ReadMouse(at);
+        taps.Clear();
         if (toggle) ToggleBorderless();
+    }
+
+    /// <summary>Key events come between frames, in order, so a press the next poll no longer sees is kept.</summary>
+    void OnKeyDown(object sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11) { f11Tapped = true; return; }
+        if (e.Key == Keys.Enter)
+        {
+            var ks = Keyboard.GetState();
+            if (ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt)) { altEnterTapped = !prevEnter; return; }
+        }
+        feed.Press((Key)(int)e.Key);
     }
 
     JoystickState joystick;
@@ -193,26 +269,44 @@ internal sealed class QuietbladeWindow : Game
     float ReadGamepad()
     {
         var pad = GamePad.GetState(PlayerIndex.One);
-        if (pad.IsConnected) return GamepadMap.Map(pad, feed);
+        if (pad.IsConnected)
+        {
+            taps.PressPad(feed, mapped: true);
+            return GamepadMap.Map(pad, feed);
+        }
         // A controller SDL has no mapping for still shows up as a plain joystick.
         if (Joystick.LastConnectedIndex < 0) return 0f;
         joystick = Joystick.GetState(0);
-        return joystick.IsConnected ? GamepadMap.Map(joystick, feed) : 0f;
+        if (!joystick.IsConnected) return 0f;
+        taps.PressPad(feed, mapped: false);
+        return GamepadMap.Map(joystick, feed);
     }
 
     void ReadMouse(double at)
     {
         var ms = Mouse.GetState();
         bool down = ms.LeftButton == ButtonState.Pressed;
-        if (down == mouseHeld) return;
+        if (down == mouseHeld)
+        {
+            // A click over before this poll: pressed where it went down, let go where the mouse is now.
+            if (down || !taps.MousePressed) return;
+            if (Pointer(true, taps.MouseX, taps.MouseY, at)) Pointer(false, ms.X, ms.Y, at);
+            return;
+        }
+        Pointer(down, ms.X, ms.Y, at);
+    }
+
+    /// <summary>One press or release of the left button at a window point; false when a press is refused.</summary>
+    bool Pointer(bool down, int x, int y, double at)
+    {
         var client = Window.ClientBounds;
-        bool inside = ms.X >= 0 && ms.Y >= 0 && ms.X < client.Width && ms.Y < client.Height;
+        bool inside = x >= 0 && y >= 0 && x < client.Width && y < client.Height;
         // A press starts only inside the focused window; a release always ends what was started.
-        if (down && (!IsActive || !inside)) return;
+        if (down && (!IsActive || !inside)) return false;
         mouseHeld = down;
         var pp = GraphicsDevice.PresentationParameters;
-        float bx = ms.X * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
-        float by = ms.Y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
+        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
         var p = Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
         var name = host.UI.HitTest(p)?.gameObject.name;
         if (down)
@@ -226,6 +320,7 @@ internal sealed class QuietbladeWindow : Game
             // A release over nothing still lets go of what was pressed: the replay must hear it too.
             recorder?.PointerUp(at, name);
         }
+        return true;
     }
 
     // ---------- window ----------
@@ -245,6 +340,7 @@ internal sealed class QuietbladeWindow : Game
             graphics.ApplyChanges();
         }
         finally { applyingSize = false; }
+        if (!borderless) StorePlacement();
     }
 
     void ToggleBorderless()
@@ -271,6 +367,7 @@ internal sealed class QuietbladeWindow : Game
                 Window.Position = windowedBounds.Location;
             }
             borderless = !borderless;
+            StorePlacement();
         }
         catch (Exception e)
         {
@@ -285,6 +382,7 @@ internal sealed class QuietbladeWindow : Game
     {
         // Releases made while another window has the focus never arrive: let go of everything now.
         feed.ReleaseAll(host.Scene.Input, recorder, host.ScriptTime);
+        taps.Clear();
         mouseHeld = false;
         TellFocus(false);
     }
@@ -309,6 +407,7 @@ internal sealed class QuietbladeWindow : Game
 
     protected override void UnloadContent()
     {
+        taps.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
     }

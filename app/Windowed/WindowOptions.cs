@@ -17,6 +17,8 @@ public sealed class WindowOptions
     public System.Threading.Tasks.Task StartupWork;
     /// <summary>Set once the first frame is on the screen.</summary>
     public System.Threading.Tasks.TaskCompletionSource FirstFrame;
+    /// <summary>The window's last place ("x,y,w,h,fullscreen"), for the settings at exit; null before it opened.</summary>
+    public string Placement { get; internal set; }
     /// <summary>The run's renderer, once the window is open; its figures stay readable after the run.</summary>
     public Rendering.SceneRenderer Renderer { get; internal set; }
 }

@@ -13,7 +13,12 @@ public enum Key
     LeftShift = 160, RightShift = 161, LeftControl = 162, RightControl = 163, LeftAlt = 164, RightAlt = 165,
 }
 
-/// <summary>Keyboard state as the game sees it: held, pressed this frame, released this frame.</summary>
+/// <summary>
+/// Keyboard state as the game sees it: held, pressed this frame, released this frame. Changes made
+/// between two frames count in the next one; a key pressed and released between them reads as
+/// pressed and released in that one frame (GetKeyDown and GetKeyUp true, GetKey false), and two taps
+/// between two frames are still one press.
+/// </summary>
 public sealed class InputState
 {
     const int Size = 256;
