@@ -27,4 +27,6 @@ public static class SettingKeys
     public const string StageNo = "stageno";
     public const string SurpriseBox = "surprisebox";
     public const string Vibration = "vibration";
+    /// <summary>The on-screen controls: 0 shown for the pointer's users only, 1 always, 2 never.</summary>
+    public const string TouchControls = "touchcontrols";
 }

@@ -32,10 +32,31 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
     float popAge = PopTime;
     Vector3 windowScale = Vector3.One;
 
+    // The movement, knife and let-go buttons, left out of sight while the keys or a pad are used.
+    UIGroup touchGroup;
+    int touchMode;
+
     public override void Awake()
     {
         if (PauseWindow != null) windowScale = PauseWindow.transform.localScale;
+        var controls = transform.Find("Controls");
+        if (controls != null)
+            touchGroup = controls.gameObject.GetComponent<UIGroup>() ?? controls.gameObject.AddComponent<UIGroup>();
+        touchMode = Store.GetInt(SettingKeys.TouchControls);
+        if (touchMode is < 0 or > 2)
+        {
+            Log.Line($"settings: touchcontrols {touchMode} is not 0, 1 or 2; auto");
+            touchMode = 0;
+        }
     }
+
+    /// <summary>Whether the on-screen controls are shown: always (1), never (2), or when the pointer was used last (0).</summary>
+    public static bool TouchControlsShown(int mode, InputDevice last) => mode switch
+    {
+        1 => true,
+        2 => false,
+        _ => last == InputDevice.Pointer,
+    };
 
     public override void OnEnable() => ShowPanel(IsOpen);
 
@@ -45,6 +66,7 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
     public override void Update()
     {
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) PauseKey();
+        if (touchGroup != null) touchGroup.shown = TouchControlsShown(touchMode, Input.LastDevice);
         ShowPanel(IsOpen);
         if (popAge >= PopTime || PauseWindow == null) return;
         // Real time: the panel must open while game time is stopped.

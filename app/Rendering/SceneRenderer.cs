@@ -199,7 +199,7 @@ public sealed class SceneRenderer : IDisposable
 
     void Walk(GameObject o, in Num.Matrix4x4 parentWorld, in Num.Matrix4x4 parentRel, bool inCanvas, int canvasOrder, int canvasIndex, PictureLibrary lib)
     {
-        if (!o.activeSelf || !o.IsAlive) return;
+        if (!o.activeSelf || !o.IsAlive || UIGroup.Hides(o)) return;
         var local = o.transform.localMatrix;
         var worldM = local * parentWorld;
         var rel = local * parentRel;

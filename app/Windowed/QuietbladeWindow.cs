@@ -246,6 +246,7 @@ internal sealed class QuietbladeWindow : Game
         }
 
         input.externalHorizontal = ReadGamepad();
+        if (MathF.Abs(input.externalHorizontal) > 0.5f) input.NoteKeys();
         feed.Apply(input, recorder, at);
         ReadMouse(at);
         taps.Clear();

@@ -13,6 +13,9 @@ public enum Key
     LeftShift = 160, RightShift = 161, LeftControl = 162, RightControl = 163, LeftAlt = 164, RightAlt = 165,
 }
 
+/// <summary>The kind of device that pressed something last.</summary>
+public enum InputDevice { None, Pointer, Keys }
+
 /// <summary>
 /// Keyboard state as the game sees it: held, pressed this frame, released this frame. Changes made
 /// between two frames count in the next one; a key pressed and released between them reads as
@@ -36,11 +39,19 @@ public sealed class InputState
         Array.Clear(up);
     }
 
+    /// <summary>Whether the mouse or touch, or the keyboard or a pad, pressed something last.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    public void NotePointer() => LastDevice = InputDevice.Pointer;
+
+    /// <summary>A pad's stick was pushed: it counts as keys, as the pad's buttons do.</summary>
+    public void NoteKeys() => LastDevice = InputDevice.Keys;
+
     public void SetKey(Key key, bool pressed)
     {
         int k = (int)key;
         if ((uint)k >= Size) return;
-        if (pressed && !held[k]) down[k] = true;
+        if (pressed && !held[k]) { down[k] = true; LastDevice = InputDevice.Keys; }
         if (!pressed && held[k]) up[k] = true;
         held[k] = pressed;
     }

@@ -8,6 +8,24 @@ public sealed class Canvas : Component
     public int sortingOrder;
 }
 
+/// <summary>
+/// A group of interface elements that can be left out: while not shown it is neither drawn nor hit by
+/// the pointer, yet it stays active, so its logic runs and scripts can still press its buttons by name.
+/// </summary>
+public sealed class UIGroup : Component
+{
+    public bool shown = true;
+
+    /// <summary>True when the object carries a group that is not shown.</summary>
+    public static bool Hides(GameObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIGroup g && g.enabled && !g.shown) return true;
+        return false;
+    }
+}
+
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }

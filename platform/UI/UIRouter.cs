@@ -52,7 +52,7 @@ public sealed class UIRouter
 
     void Walk(GameObject o, int order, ref int seq)
     {
-        if (!o.activeSelf || o.IsBeingDestroyed) return;
+        if (!o.activeSelf || o.IsBeingDestroyed || UIGroup.Hides(o)) return;
         var c = o.GetComponent<Canvas>();
         if (c != null) order = c.sortingOrder;
         foreach (var comp in o.Components)
@@ -67,6 +67,7 @@ public sealed class UIRouter
 
     public void PointerDown(Vector2 canvasPoint)
     {
+        scene.Input.NotePointer();
         var hit = HitTest(canvasPoint);
         if (hit != null) PointerDownOn(hit.gameObject);
     }
@@ -81,6 +82,8 @@ public sealed class UIRouter
     public void PointerDownOn(GameObject target)
     {
         if (target == null) return;
+        // A script's press on a named button is the pointer's use too.
+        scene.Input.NotePointer();
         var handlerObj = HandlerOwner<IPointerDownHandler>(target) ?? HandlerOwner<IPointerClickHandler>(target);
         pressed = handlerObj ?? target;
         if (handlerObj == null) return;
