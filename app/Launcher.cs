@@ -74,7 +74,8 @@ public static class Launcher
         }
 
         var audio = o.Headless ? (IAudioBackend)new RecordingAudio { Record = false } : Audio.MonoGameAudio.TryCreate(log);
-        var host = new GameHost(content, settings, log, new DesktopDevice(log), seed, audio) { Script = script };
+        var device = new DesktopDevice(log);
+        var host = new GameHost(content, settings, log, device, seed, audio) { Script = script };
         host.Scene.DeveloperKeys = o.Dev;
         if (o.RecordPath != null) host.Recorder = new ScriptRecorder(o.RecordPath, seed);
         host.Boot();
@@ -104,6 +105,7 @@ public static class Launcher
             var window = new Windowed.WindowOptions
             {
                 ScreenshotPath = o.ScreenshotPath,
+                Device = device,
                 Frames = o.Frames,
                 Seconds = o.Seconds,
                 RecordInput = o.RecordPath != null,

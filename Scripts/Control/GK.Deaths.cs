@@ -11,13 +11,12 @@ public sealed partial class GK
     /// <summary>Started on a villager when it dies; the rest runs on the controller.</summary>
     public IEnumerator<Wait> VillagerDeath(int stage) => DeathRebuildRun(stage, DeathRebuild.Villager);
 
-    bool IsHandheld => Device.Platform is PlatformKind.Android or PlatformKind.IPhone;
-
     // Runs on the caller's object, which goes with the stage: the second half runs here.
     IEnumerator<Wait> DeathRebuildRun(int stage, DeathRebuild kind)
     {
         Time.timeScale = 1f;
-        if (kind.Vibrates && Store.GetInt(SettingKeys.Vibration) == 0 && !Vib && IsHandheld)
+        // Every device is asked: a phone vibrates, a desktop rumbles its pad if it has one.
+        if (kind.Vibrates && Store.GetInt(SettingKeys.Vibration) == 0 && !Vib)
         {
             Vib = true;
             Device.Vibrate();

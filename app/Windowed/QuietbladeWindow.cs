@@ -13,6 +13,7 @@ namespace Quietblade.App.Windowed;
 internal sealed class QuietbladeWindow : Game
 {
     readonly GameHost host;
+    readonly PadRumble rumble;
     readonly WindowOptions options;
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
@@ -40,6 +41,8 @@ internal sealed class QuietbladeWindow : Game
         this.log = log;
         recorder = options.RecordInput ? host.Recorder : null;
         if (options.Bench) bench = new WindowBench();
+        rumble = new PadRumble(log);
+        if (options.Device != null) options.Device.Rumble = rumble.Start;
         startBounds = ChoosePlacement();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -126,6 +129,7 @@ internal sealed class QuietbladeWindow : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         StorePlacement();
+        rumble.Stop();
         base.OnExiting(sender, args);
     }
 
@@ -143,6 +147,7 @@ internal sealed class QuietbladeWindow : Game
         bench?.Frame();
         ReadInput();
         host.Step();
+        rumble.Tick(gameTime.ElapsedGameTime.TotalSeconds);
 
         bool stop = host.QuitRequested
             || options.Frames is int f && host.FrameIndex >= f

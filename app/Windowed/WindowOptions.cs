@@ -9,6 +9,8 @@ public sealed class WindowOptions
     public int? Frames;
     /// <summary>Stop after this much game time (frames of 1/60 s).</summary>
     public double? Seconds;
+    /// <summary>The device the game vibrates; the window gives it the pad's rumble. Null: no rumble.</summary>
+    public Quietblade.Platform.DesktopDevice Device;
     /// <summary>Send the player's input to the host's recorder.</summary>
     public bool RecordInput;
     /// <summary>Print the renderer's figures (draw calls per frame, sprites) at exit.</summary>

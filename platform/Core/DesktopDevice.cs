@@ -51,7 +51,20 @@ public sealed class DesktopDevice : IDevice
         OperatingSystem.IsMacOS() ? PlatformKind.OSX :
         OperatingSystem.IsLinux() ? PlatformKind.Linux : PlatformKind.Other;
 
-    public void Vibrate() { }
+    /// <summary>What vibrating means here; the app sets it to the pad's rumble. Null: nothing happens.</summary>
+    public Action Rumble;
+
+    public void Vibrate()
+    {
+        try
+        {
+            Rumble?.Invoke();
+        }
+        catch (Exception e)
+        {
+            log.Line($"vibrate: {e.Message}");
+        }
+    }
 
     public void OpenUrl(string url)
     {

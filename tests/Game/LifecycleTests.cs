@@ -225,16 +225,39 @@ public class StageLifecycleTests
     }
 
     [Theory]
-    [InlineData(PlatformKind.Linux, 0, 0)]
+    // A desktop is asked too: its device turns it into the pad's rumble.
+    [InlineData(PlatformKind.Linux, 0, 1)]
+    [InlineData(PlatformKind.Linux, 1, 0)]
     [InlineData(PlatformKind.IPhone, 0, 1)]
     [InlineData(PlatformKind.Android, 1, 0)]
-    public void The_death_vibration_needs_a_handheld_and_the_switch_on(PlatformKind kind, int switchValue, int vibrations)
+    public void The_death_vibration_needs_the_switch_on(PlatformKind kind, int switchValue, int vibrations)
     {
         var device = new TestDevice { Platform = kind };
         var r = InStage(2, device: device);
         r.S.SetInt("vibration", switchValue);
         r.Stage.GetComponent<Stage>().StartCoroutine(r.gk.AssassinDeath(2));
         Assert.Equal(vibrations, device.Vibrations);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 0)]
+    public void On_a_desktop_each_death_calls_the_rumble_hook_once_when_vibration_is_on(int switchValue, int rumbles)
+    {
+        var device = new DesktopDevice(new MemoryLog());
+        int calls = 0;
+        device.Rumble = () => calls++;
+        var r = InStage(4, device: device);
+        r.S.SetInt("vibration", switchValue);
+        r.Stage.GetComponent<Stage>().StartCoroutine(r.gk.AssassinDeath(4));
+        r.Mark();
+        r.To(4.5);
+        Assert.Equal(rumbles / 2, calls);
+        r.Stage.GetComponent<Stage>().StartCoroutine(r.gk.AssassinDeath(4));
+        Assert.Equal(rumbles, calls);
+        // A villager's death never rumbles.
+        r.Stage.GetComponent<Stage>().StartCoroutine(r.gk.VillagerDeath(4));
+        Assert.Equal(rumbles, calls);
     }
 
     [Fact]
