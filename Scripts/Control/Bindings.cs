@@ -97,6 +97,46 @@ public sealed class Bindings
         return Enum.TryParse(name, false, out k) && k != Key.None && Enum.IsDefined(k);
     }
 
+    /// <summary>
+    /// Puts a key in one of an action's two slots (0 or 1). A slot elsewhere that held the key takes this
+    /// slot's old key instead, so no key ever does two things.
+    /// </summary>
+    public void Bind(BoundAction a, int slot, Key key)
+    {
+        var here = slot == 0 ? first : second;
+        Key old = here[(int)a];
+        for (int i = 0; i < Count; i++)
+        {
+            if (first[i] == key) first[i] = old;
+            if (second[i] == key) second[i] = old;
+        }
+        here[(int)a] = key;
+        // An action must keep a key: one left with none gets its default back.
+        for (int i = 0; i < Count; i++)
+            if (first[i] == Key.None && second[i] == Key.None) (first[i], second[i]) = (defaults[i].a, defaults[i].b);
+    }
+
+    /// <summary>Puts a pad button on an action; another action that had it takes this one's old button.</summary>
+    public void BindPad(BoundAction a, string button)
+    {
+        if (Array.IndexOf(PadButtons, button) < 0) return;
+        string old = pads[(int)a];
+        for (int i = 0; i < Count; i++)
+            if (pads[i] == button) pads[i] = old;
+        pads[(int)a] = button;
+    }
+
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < Count; i++) (first[i], second[i], pads[i]) = defaults[i];
+    }
+
+    /// <summary>Writes every binding to the store in the form it is read back.</summary>
+    public void Save(SettingsStore store)
+    {
+        for (int i = 0; i < Count; i++) store.SetString(settingKeys[i], Text((BoundAction)i));
+    }
+
     public Key First(BoundAction a) => first[(int)a];
     public Key Second(BoundAction a) => second[(int)a];
     public string Pad(BoundAction a) => pads[(int)a];

@@ -141,3 +141,60 @@ public class BindingsTests
         Assert.True(panel.IsOpen);
     }
 }
+
+/// <summary>Changing a binding: a key used elsewhere is swapped, reset restores, and what is saved is read back.</summary>
+public class RebindingTests
+{
+    public static IEnumerable<object[]> Changes => new[]
+    {
+        // action, slot, key -> expected Text of every action, left..pause
+        new object[] { BoundAction.Right, 0, Key.L, new[] { "A,Left,DPadLeft", "L,Right,DPadRight", "W,Up,A", "S,Down,Y", "Q,Space,X", "Escape,P,Start" } },
+        // D was right's: right takes left's old A.
+        new object[] { BoundAction.Left, 0, Key.D, new[] { "D,Left,DPadLeft", "A,Right,DPadRight", "W,Up,A", "S,Down,Y", "Q,Space,X", "Escape,P,Start" } },
+        // Space from strike's second slot to jump's second slot: strike takes Up.
+        new object[] { BoundAction.Jump, 1, Key.Space, new[] { "A,Left,DPadLeft", "D,Right,DPadRight", "W,Space,A", "S,Down,Y", "Q,Up,X", "Escape,P,Start" } },
+        // Within one action the two slots trade.
+        new object[] { BoundAction.Pause, 0, Key.P, new[] { "A,Left,DPadLeft", "D,Right,DPadRight", "W,Up,A", "S,Down,Y", "Q,Space,X", "P,Escape,Start" } },
+        // The same key again changes nothing.
+        new object[] { BoundAction.Down, 1, Key.Down, new[] { "A,Left,DPadLeft", "D,Right,DPadRight", "W,Up,A", "S,Down,Y", "Q,Space,X", "Escape,P,Start" } },
+    };
+
+    static string[] All(Bindings b) => Enum.GetValues<BoundAction>().Select(b.Text).ToArray();
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_key_bound_takes_its_slot_and_swaps_with_the_slot_that_had_it(BoundAction a, int slot, Key key, string[] expected)
+    {
+        var b = Bindings.Defaults();
+        b.Bind(a, slot, key);
+        Assert.Equal(expected, All(b));
+    }
+
+    [Fact]
+    public void A_pad_button_is_swapped_too_and_an_unknown_one_is_ignored()
+    {
+        var b = Bindings.Defaults();
+        b.BindPad(BoundAction.Strike, "A");
+        Assert.Equal("A", b.Pad(BoundAction.Strike));
+        Assert.Equal("X", b.Pad(BoundAction.Jump));
+        b.BindPad(BoundAction.Strike, "Trigger");
+        Assert.Equal("A", b.Pad(BoundAction.Strike));
+    }
+
+    [Fact]
+    public void Saved_bindings_are_read_back_and_reset_restores_the_defaults()
+    {
+        var store = SettingsStore.InMemory();
+        var b = Bindings.Defaults();
+        b.Bind(BoundAction.Right, 0, Key.L);
+        b.Bind(BoundAction.Strike, 1, Key.J);
+        b.Save(store);
+        Assert.Equal("L,Right,DPadRight", store.GetString("bind.right"));
+        var log = new MemoryLog();
+        Assert.Equal(All(b), All(Bindings.Read(store, log)));
+        Assert.Empty(log.Lines);
+
+        b.ResetToDefaults();
+        Assert.Equal(All(Bindings.Defaults()), All(b));
+    }
+}
