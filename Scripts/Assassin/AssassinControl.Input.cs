@@ -7,16 +7,31 @@ namespace Quietblade.Scripts;
 // What the keys and the panel's flags ask for.
 public sealed partial class AssassinControl
 {
-    bool KnifePressed => KeyDown(Key.Q) || KeyDown(Key.Space) || bicakbasma;
-    bool UpPressed => KeyDown(Key.W) || KeyDown(Key.Up) || yukaribasma;
-    bool UpHeld => KeyHeld(Key.W) || KeyHeld(Key.Up) || yukarisurekli;
-    bool LeftHeld => KeyHeld(Key.A) || KeyHeld(Key.Left) || solsurekli;
-    bool LeftPressed => KeyDown(Key.A) || KeyDown(Key.Left) || solbasma;
-    bool RightHeld => KeyHeld(Key.D) || KeyHeld(Key.Right) || sagsurekli;
-    bool RightPressed => KeyDown(Key.D) || KeyDown(Key.Right) || sagbasma;
-    bool Released => KeyUp(Key.A) || KeyUp(Key.D) || KeyUp(Key.Left) || KeyUp(Key.Right)
+    bool KnifePressed => BoundDown(BoundAction.Strike) || bicakbasma;
+    bool UpPressed => BoundDown(BoundAction.Jump) || yukaribasma;
+    bool UpHeld => BoundHeld(BoundAction.Jump) || yukarisurekli;
+    bool LeftHeld => BoundHeld(BoundAction.Left) || solsurekli;
+    bool LeftPressed => BoundDown(BoundAction.Left) || solbasma;
+    bool RightHeld => BoundHeld(BoundAction.Right) || sagsurekli;
+    bool RightPressed => BoundDown(BoundAction.Right) || sagbasma;
+    bool Released => Keys.Released(Input, BoundAction.Left) || Keys.Released(Input, BoundAction.Right)
         || sagbirakma || solbirakma;
-    bool DownPressed => KeyDown(Key.S) || KeyDown(Key.Down) || assagibasma;
+    bool DownPressed => BoundDown(BoundAction.Down) || assagibasma;
+
+    // The player's keys, read from the settings at the first use; the horizontal axis follows them.
+    Bindings bindings;
+    Bindings Keys
+    {
+        get
+        {
+            if (bindings != null) return bindings;
+            bindings = Bindings.For(Store, Log);
+            bindings.ApplyAxis(Input, "Horizontal");
+            return bindings;
+        }
+    }
+    bool BoundDown(BoundAction a) => !keysToMenu && Keys.Pressed(Input, a);
+    bool BoundHeld(BoundAction a) => !keysToMenu && Keys.Held(Input, a);
 
     // While the pause panel is open the keys belong to the menu: a press made then must not act on resume.
     // Releases still count, so a key let go during the pause does not leave him walking afterwards.
@@ -194,18 +209,20 @@ public sealed partial class AssassinControl
     }
 
     // The keyboard-only step reads the keys alone.
-    bool LeftHeldFor(bool withFlags) => withFlags ? LeftHeld : KeyHeld(Key.A);
-    bool RightHeldFor(bool withFlags) => withFlags ? RightHeld : KeyHeld(Key.D);
+    bool LeftHeldFor(bool withFlags) => withFlags ? LeftHeld : KeyHeld(Keys.First(BoundAction.Left));
+    bool RightHeldFor(bool withFlags) => withFlags ? RightHeld : KeyHeld(Keys.First(BoundAction.Right));
 
-    /// <summary>The per-frame step for a keyboard alone: Q, W, A, S and D, no on-screen flags.</summary>
+    /// <summary>The per-frame step for a keyboard alone: the first key of each binding (Q, W, A, S and D by default), no on-screen flags.</summary>
     public void Tus(string buton)
     {
         if (Death) return;
         keysToMenu = PanelOpen;
+        Key q = Keys.First(BoundAction.Strike), wk = Keys.First(BoundAction.Jump), ak = Keys.First(BoundAction.Left),
+            dk = Keys.First(BoundAction.Right), sk = Keys.First(BoundAction.Down);
         if (Time.time > bicak)
         {
             Bicak?.SetActive(false);
-            if (KeyDown(Key.Q) && !tutunma && !TirmanmaDurumu)
+            if (KeyDown(q) && !tutunma && !TirmanmaDurumu)
             {
                 Trigger("ates");
                 bicak = Time.time + 0.1f;
@@ -214,7 +231,7 @@ public sealed partial class AssassinControl
         else Bicak?.SetActive(true);
 
         TirmanmaHizi = TirmanmaDurumu ? 1 : 0;
-        bool w = KeyDown(Key.W);
+        bool w = KeyDown(wk);
         if (w && AtRest && !ClimbWalkingDegmeDurumu && Time.time > assassinzaman)
             StartJump();
         if (ziplama && AtRest) ziplama = false;
@@ -223,15 +240,15 @@ public sealed partial class AssassinControl
         if (axis == -1f) Face(true);
         else if (axis == 1f) Face(false);
 
-        bool a = KeyHeld(Key.A), d = KeyHeld(Key.D);
+        bool a = KeyHeld(ak), d = KeyHeld(dk);
         if (a) Horizonal = -1;
-        if (KeyUp(Key.A) || KeyUp(Key.D)) Horizonal = 0;
+        if (KeyUp(ak) || KeyUp(dk)) Horizonal = 0;
         if (d) Horizonal = 1;
-        if (KeyDown(Key.A) || KeyDown(Key.D)) zaman = Time.time + 4f;
+        if (KeyDown(ak) || KeyDown(dk)) zaman = Time.time + 4f;
 
         if (TirmanmaDurumu)
         {
-            bool up = KeyHeld(Key.W);
+            bool up = KeyHeld(wk);
             if ((Tridinal == 1 && d) || (d && up)) Horizonal = 1;
             else if ((Tridinal == 2 && a) || (a && up)) Horizonal = -1;
             else Horizonal = 0;
@@ -247,7 +264,7 @@ public sealed partial class AssassinControl
 
         if (w && (a || d) && ClimbWalkingDegmeDurumu) StartClimb(clearHeld: false);
 
-        bool s = KeyDown(Key.S);
+        bool s = KeyDown(sk);
         if (s && !TriggerObjectDurumu && Simulated && !tutunma && !YereDegmeDurumu && Time.time > assassinzaman
             && !(animator?.GetBool("dusme") ?? false) && OnLedge)
             DropThrough();

@@ -5,6 +5,12 @@ public static class SettingKeys
 {
     public const string Acup = "Acup";
     public const string Bcup = "Bcup";
+    public const string BindDown = "bind.down";
+    public const string BindJump = "bind.jump";
+    public const string BindLeft = "bind.left";
+    public const string BindPause = "bind.pause";
+    public const string BindRight = "bind.right";
+    public const string BindStrike = "bind.strike";
     public const string Blood = "blood";
     public const string Ccup = "Ccup";
     public const string Combo = "combo";

@@ -63,9 +63,12 @@ public sealed class OyunKontrol : Component, IApplicationFocusHandler, IContentC
     /// <summary>The settings panel is open while the panel's machine says so, whoever set it.</summary>
     public bool IsOpen => Kontrol != null && Kontrol.GetBool("durum");
 
+    Bindings pauseKeys;
+
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) PauseKey();
+        pauseKeys ??= Bindings.For(Store, Log);
+        if (pauseKeys.Pressed(Input, BoundAction.Pause)) PauseKey();
         if (touchGroup != null) touchGroup.shown = TouchControlsShown(touchMode, Input.LastDevice);
         ShowPanel(IsOpen);
         if (popAge >= PopTime || PauseWindow == null) return;

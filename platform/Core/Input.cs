@@ -80,6 +80,18 @@ public sealed class InputState
     /// <summary>The axes GetAxisRaw knows (the content's project file names them); others read 0.</summary>
     public void UseAxes(IEnumerable<InputAxis> list) => axes = list?.ToArray() ?? Array.Empty<InputAxis>();
 
+    /// <summary>Gives the named axis other keys (the player's bindings); the shared content axis is left as it is.</summary>
+    public void RebindAxis(string axis, Key[] negative, Key[] positive)
+    {
+        for (int i = 0; i < axes.Length; i++)
+            if (axes[i].Name == axis)
+            {
+                var copy = (InputAxis[])axes.Clone();
+                copy[i] = new InputAxis(axis, negative, positive, axes[i].Stick);
+                axes = copy;
+            }
+    }
+
     /// <summary>-1, 0 or 1 from the axis's keys, or from the stick when it is pushed past half.</summary>
     public float GetAxisRaw(string axis)
     {

@@ -171,6 +171,7 @@ public static class StageTemplateBuilder
                 });
                 kids.Add(Hint("Sag", 0, 0.55, x, y));
                 kids.Add(Hint("Ust", 90, -0.55, x, y));
+                kids.Add(ControlSigns());
             }
         }
         var missing = map.Soldiers.Where(s => !seen.ContainsKey(s.Digit)).OrderBy(s => s.Digit).FirstOrDefault();
@@ -277,6 +278,28 @@ public static class StageTemplateBuilder
                 { "name", "Icon" }, { "rotation", rotation }, { "scale", 0.8 }, { "components", new List<object> { icon } } } } },
         };
     }
+
+    /// <summary>The stage with the hint zone names the bound keys in a strip along the top of the screen.</summary>
+    static OrderedObject ControlSigns() => new()
+    {
+        { "name", "ControlSigns" },
+        { "components", new List<object> { new OrderedObject { { "type", "Canvas" }, { "sortingOrder", 0 } } } },
+        { "children", new List<object> {
+            new OrderedObject {
+                { "name", "Backing" }, { "position", Pair(0.0, 500.0) },
+                { "components", new List<object> { new OrderedObject {
+                    { "type", "Image" }, { "sprite", "ui_panel" }, { "tint", "#11131cb3" },
+                    { "width", 1500 }, { "height", 56 }, { "raycastTarget", false } } } } },
+            new OrderedObject {
+                { "name", "Signs" }, { "position", Pair(0.0, 500.0) },
+                { "components", new List<object> {
+                    new OrderedObject {
+                        { "type", "Text" }, { "text", "" }, { "fontSize", 30 }, { "width", 1460 }, { "height", 48 },
+                        { "tint", "#f3ece0" }, { "alignment", "MiddleCenter" }, { "bestFit", true },
+                        { "resizeTextMinSize", 16 }, { "resizeTextMaxSize", 30 }, { "raycastTarget", false } },
+                    new OrderedObject { { "type", "ControlSigns" } } } } },
+        } },
+    };
 
     /// <summary>Horizontal runs of a character: (row, c0, c1) with c1 exclusive, top to bottom, left to right.</summary>
     static List<(int Row, int C0, int C1)> Runs(IReadOnlyList<string> rows, char ch)
