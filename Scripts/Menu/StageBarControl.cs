@@ -55,7 +55,8 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
     }
 
     /// <summary>
-    /// Left and right (or A and D) step the circles as Back and Next do; Enter presses Play.
+    /// Left and right (or A and D) step the circles as Back and Next do; Enter presses Play while no button carries the focus ring. The ring on a
+    /// button off the bar keeps left and right for itself.
     /// A page open over the menu keeps the keys, and so does a launch under way.
     /// </summary>
     public override void Update()
@@ -66,9 +67,13 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         if (!(back || next || play) || butontiklama) return;
         // Looked up only on a press, so an idle menu costs nothing.
         if (FindObjectOfType<SimplePage>() != null) return;
+        var ringed = scene?.GetService<UIRouter>()?.Focus.Focused;
+        // The ring on a button off the bar moves with left and right instead.
+        if (ringed != null && !ringed.transform.IsChildOf(transform)) return;
         if (back && !next) Exit();
         else if (next && !back) Next();
-        if (play) PlayGame();
+        // With the ring on one of the bar's buttons, Enter presses that button instead.
+        if (play && ringed == null) PlayGame();
     }
 
     /// <summary>A stored "stage" outside the bar would point at no circle: keep it on the bar.</summary>
