@@ -7,13 +7,15 @@ namespace Quietblade.Scripts;
 /// The menu without a mouse, on "GameHome": Up and Down (W, S) move a gold ring over the menu's buttons
 /// in screen order, Enter or Space press the ringed one. Left and Right (A, D) move it too, except while
 /// it is on the stage bar or not shown: then they step the bar's circles. The ring is made the first time the keys are used, and the
-/// pointer takes it away again.
+/// pointer takes it away again. The pause panel's window carries one too, live only while it is open.
 /// </summary>
 public sealed class MenuFocus : Component, IContentCheck
 {
     [AssetRef(AssetKind.Picture)] public string RingPicture;
     /// <summary>How far the ring stands out from the button on each side, in canvas units.</summary>
     public float Margin = 12f;
+    /// <summary>Left and right always move the ring (the pause panel, which has no stage bar).</summary>
+    public bool SidewaysAlways;
 
     GameObject ring;
     Image ringImage;
@@ -29,6 +31,8 @@ public sealed class MenuFocus : Component, IContentCheck
         bool left = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
         bool right = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D);
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        // With a stage running and no panel open the keys are the assassin's, even if the menu is left up.
+        if ((up || down || left || right || press) && !SidewaysAlways && FindWithTag(Tags.Stage) != null) return;
         if (up || down || ((left || right) && SidewaysIsMine()))
         {
             var dir = up ? Vector2.UnitY : down ? -Vector2.UnitY : left ? -Vector2.UnitX : Vector2.UnitX;
@@ -42,6 +46,7 @@ public sealed class MenuFocus : Component, IContentCheck
     // page they are the ring's.
     bool SidewaysIsMine()
     {
+        if (SidewaysAlways) return true;
         var f = nav.Focused;
         if (f != null && f.gameObject.GetComponentInParent<StageBarControl>() == null) return true;
         return FindObjectOfType<SimplePage>() != null;

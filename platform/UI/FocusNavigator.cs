@@ -91,6 +91,8 @@ public sealed class FocusNavigator
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies within 45 degrees of the direction counts as being that way.
+            if (across > along) continue;
             // Straight ahead wins over nearer but sideways.
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = b; }
