@@ -118,4 +118,18 @@ public class MenuFocusTests
         Assert.Null(h.Scene.Find("KnivesPage(Clone)"));
         Assert.Single(h.Scene.FindGameObjectsWithTag("stage"));
     }
+
+    [Fact]
+    public void With_a_stage_running_the_keys_stay_the_assassins_even_under_a_menu_left_up()
+    {
+        var h = Menu();
+        h.Scene.Settings.SetInt("stageno", 1);
+        h.Gk().NewStage(1);
+        h.StepSeconds(1.5);
+        Assert.True(h.Scene.Find("GameHome").activeInHierarchy);
+        Keys(h, "Down Right Enter");
+        Assert.Null(h.UI.Focus.Focused);
+        Assert.Null(h.Scene.Find("FocusRing"));
+        Assert.Equal(1, Circle(h));
+    }
 }
