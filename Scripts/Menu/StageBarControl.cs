@@ -54,6 +54,28 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         for (int i = 0; i < 3 && i < lr.Count; i++) Relanguage(lr[i]);
     }
 
+    /// <summary>
+    /// Left and right (or A and D) step the circles as Back and Next do; Enter presses Play while no button carries the focus ring. The ring on a
+    /// button off the bar keeps left and right for itself.
+    /// A page open over the menu keeps the keys, and so does a launch under way.
+    /// </summary>
+    public override void Update()
+    {
+        bool back = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
+        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D);
+        bool play = Input.GetKeyDown(Key.Enter);
+        if (!(back || next || play) || butontiklama) return;
+        // Looked up only on a press, so an idle menu costs nothing.
+        if (FindObjectOfType<SimplePage>() != null || FindWithTag(Tags.Stage) != null) return;
+        var ringed = scene?.GetService<UIRouter>()?.Focus.Focused;
+        // The ring on a button off the bar moves with left and right instead.
+        if (ringed != null && !ringed.transform.IsChildOf(transform)) return;
+        if (back && !next) Exit();
+        else if (next && !back) Next();
+        // With the ring on one of the bar's buttons, Enter presses that button instead.
+        if (play && ringed == null) PlayGame();
+    }
+
     /// <summary>A stored "stage" outside the bar would point at no circle: keep it on the bar.</summary>
     int ClampToCircles(int i) => Math.Clamp(i, 0, Math.Max(0, circlesname.Count - 1));
 

@@ -288,9 +288,18 @@ internal sealed class QuietbladeWindow : Game
         return GamepadMap.Map(joystick, feed);
     }
 
+    int mouseX = int.MinValue, mouseY = int.MinValue;
+
     void ReadMouse(double at)
     {
         var ms = Mouse.GetState();
+        // A mouse that moves takes the focus ring from the keys.
+        if (ms.X != mouseX || ms.Y != mouseY)
+        {
+            if (mouseX != int.MinValue) host.UI.PointerMoved();
+            mouseX = ms.X;
+            mouseY = ms.Y;
+        }
         bool down = ms.LeftButton == ButtonState.Pressed;
         if (down == mouseHeld)
         {

@@ -12,7 +12,20 @@ public sealed class UIRouter
     GameObject pressed;
     readonly List<(UIElement el, int canvasOrder, int seq)> hits = new();
 
-    public UIRouter(Scene scene) => this.scene = scene;
+    public UIRouter(Scene scene)
+    {
+        this.scene = scene;
+        Focus = new FocusNavigator(scene, this);
+    }
+
+    /// <summary>The keyboard's and pad's focus over the same buttons.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The object whose click handler a press on this object reaches, or null.</summary>
+    public static GameObject ClickOwner(GameObject o) => o == null ? null : HandlerOwner<IPointerClickHandler>(o);
+
+    /// <summary>The mouse moved over the interface: the pointer owns it again, so the ring goes.</summary>
+    public void PointerMoved() => Focus.Clear();
 
     public GameObject Pressed => pressed;
 
@@ -68,6 +81,7 @@ public sealed class UIRouter
     public void PointerDown(Vector2 canvasPoint)
     {
         scene.Input.NotePointer();
+        Focus.Clear();
         var hit = HitTest(canvasPoint);
         if (hit != null) PointerDownOn(hit.gameObject);
     }

@@ -246,6 +246,17 @@ def circle_medal():
     ])
 
 
+def focus_ring():
+    # Drawn around the focused button, a little outside it, so it never covers the label; a dark
+    # edge keeps the gold readable over light buttons and dark panels alike.
+    W, H, R = 240, 120, 50
+    return picture("ui_focus_ring", W, H, [
+        layer(("rect", [4, 4, W - 8, H - 8]), radius=R, stroke=alpha("#000000", 0.45), stroke_width=10),
+        layer(("rect", [4, 4, W - 8, H - 8]), radius=R, stroke=GOLD, stroke_width=6),
+        layer(("rect", [3, 3, W - 6, H - 6]), radius=R + 1, stroke=alpha(GOLD_LIGHT, 0.8), stroke_width=1.5),
+    ])
+
+
 def all():
     return [
         lock(), play(), done(), medal(), medal_best(), trophy(), gear(), knife(), star(), info(),
@@ -257,4 +268,5 @@ def all():
         # stretched to their rectangles edge to edge
         dict(button(), bleed="all"), dict(panel(), bleed="all"), dict(frame(), bleed="all"),
         badge(),
+        dict(focus_ring(), bleed="all"),
     ]
