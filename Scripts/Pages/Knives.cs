@@ -44,14 +44,6 @@ public sealed class Knives : Component, IMenuPage, IContentCheck
 
     public static bool IsAdKnife(int i) => i is >= 2 and <= 6;
 
-    public static bool Unlocked(SettingsStore s, int i) => i switch
-    {
-        0 => true,
-        RateKnife => s.GetInt(SettingKeys.Rateleme) == 1,
-        ProgressKnife => s.GetInt(SettingKeys.Stage) >= ProgressStage,
-        _ => IsAdKnife(i) && AdCount(s, i) >= AdsNeeded,
-    };
-
     public override void Awake()
     {
         gk = GK.Of(this);
