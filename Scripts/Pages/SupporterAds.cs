@@ -14,12 +14,19 @@ public sealed class SupporterAds : Component, IRewardedAdService, IContentCheck
     public void Load(string unitId, string keyword, Action<IRewardedAd, string> answer)
     {
         if (answer == null) return;
+        if (!Ready)
+        {
+            scene?.Later(() => answer(null, "no supporter card here"));
+            return;
+        }
         scene.Later(() => answer(new CardAd(this), null));
     }
 
+    bool Ready => card != null && GameObject.Alive(gameObject) && isActiveAndEnabled;
+
     GameObject ShowCard(Action<bool> done)
     {
-        if (card == null || !GameObject.Alive(gameObject)) return null;
+        if (!Ready) return null;
         var copy = Instantiate(card, transform);
         var c = copy.GetComponent<SupporterCard>();
         if (c == null)
@@ -41,7 +48,7 @@ public sealed class SupporterAds : Component, IRewardedAdService, IContentCheck
 
         public CardAd(SupporterAds owner) => this.owner = owner;
 
-        public bool CanShowAd() => !shown && !destroyed && owner.card != null && GameObject.Alive(owner.gameObject);
+        public bool CanShowAd() => !shown && !destroyed && owner.Ready;
 
         public void Show(Action earned)
         {
