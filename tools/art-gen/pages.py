@@ -1,5 +1,5 @@
-"""Icons of the follow page: the maker's channels as plain glyphs of our own (a bird, a screen with a
-play mark, a camera, a question mark, a globe), white on transparent so the pages tint them.
+"""Icons of the follow page: the maker's channels as plain glyphs of our own (a speech bubble, a screen
+with a play mark, a box camera, a question mark, a globe), white on transparent so the pages tint them.
 """
 from draw import Path
 from shapes import layer, picture
@@ -12,24 +12,33 @@ def icon(name, layers):
 
 
 def bird():
-    body = "M14,58 C22,70 40,76 56,70 C70,65 80,52 82,36 L90,28 L80,30 C76,24 68,22 62,26 C56,30 54,38 56,44 C44,44 30,38 20,28 C16,38 20,48 26,52 C22,52 18,51 16,50 C18,58 24,62 30,64 C26,66 20,66 14,58Z"
-    return icon("icon_bird", [layer(body, fill=WHITE)])
+    # a speech bubble: the maker's posts, drawn as talk rather than any service's mark
+    bubble = Path().rrect(10, 16, 76, 52, 16).poly([(26, 66), (40, 66), (22, 84)])
+    return icon("icon_bird", [
+        layer(str(bubble), fill=WHITE),
+        layer(("circle", [32, 42, 5.5]), fill="#000000", blend="erase"),
+        layer(("circle", [48, 42, 5.5]), fill="#000000", blend="erase"),
+        layer(("circle", [64, 42, 5.5]), fill="#000000", blend="erase"),
+    ])
 
 
 def video():
-    screen = Path().rrect(10, 22, 76, 52, 12)
+    # a screen on a stand with a play mark inside: videos
     return icon("icon_video", [
-        layer(str(screen), fill=WHITE),
-        layer("M40,36 L60,48 L40,60Z", fill="#000000", blend="erase"),
+        layer(str(Path().rrect(10, 14, 76, 52, 6)), stroke=WHITE, stroke_width=7),
+        layer("M42,28 L58,40 L42,52Z", fill=WHITE),
+        layer("M48,68 L48,80 M32,82 L64,82", stroke=WHITE, stroke_width=7),
     ])
 
 
 def camera():
-    frame = Path().rrect(12, 14, 72, 68, 20)
+    # an old box camera with its viewfinder hump and lens: pictures
+    body = Path().rrect(8, 30, 80, 50, 8).rrect(30, 20, 28, 14, 4)
     return icon("icon_camera", [
-        layer(str(frame), stroke=WHITE, stroke_width=8),
-        layer(("circle", [48, 48, 15]), stroke=WHITE, stroke_width=8),
-        layer(("circle", [68, 30, 4.5]), fill=WHITE),
+        layer(str(body), fill=WHITE),
+        layer(("circle", [48, 55, 16]), fill="#000000", blend="erase"),
+        layer(("circle", [48, 55, 9]), fill=WHITE),
+        layer(("circle", [76, 40, 3.5]), fill="#000000", blend="erase"),
     ])
 
 
