@@ -160,4 +160,23 @@ public class KnivesPageTests
         Assert.Contains(h.Scene.AllObjects(), o => o.name == "KnifeEffect3(Clone)");
         Assert.DoesNotContain(h.Scene.AllObjects(), o => o.name.StartsWith("KnifeEffect0"));
     }
+
+    [Fact]
+    public void The_arrows_and_enter_choose_a_knife_and_leave_the_stage_bar_alone()
+    {
+        var h = Menu(s => { s.SetInt("stage", 14); });
+        var k = Open(h);
+        var bar = h.Gk().sg;
+        int circle = bar.stageno;
+        void Key(Key key) { h.Scene.Input.SetKey(key, true); h.Step(); h.Scene.Input.SetKey(key, false); h.Step(); }
+        Key(Platform.Key.Down);
+        Assert.NotNull(h.Scene.GetService<UIRouter>().Focus.Focused);
+        // Round the knives with the arrows until knife 7 is ringed, then Enter takes it.
+        for (int i = 0; i < 12 && h.Scene.GetService<UIRouter>().Focus.Focused.gameObject.name != "Knife7"; i++)
+            Key(i < 6 ? Platform.Key.Right : Platform.Key.Down);
+        Assert.Equal("Knife7", h.Scene.GetService<UIRouter>().Focus.Focused.gameObject.name);
+        Key(Platform.Key.Enter);
+        Assert.Equal(7, h.Scene.Settings.GetInt("Knife"));
+        Assert.Equal(circle, bar.stageno);
+    }
 }
