@@ -53,9 +53,13 @@ public sealed partial class GK : Component, IContentCheck, IContentNeeds
     public GameObject RateGate;
     public List<Color> knifecolor = new();
     public List<GameObject> KniveseEffect = new();
-    public string rewaredunity;
+    public RewardedAdsButton rewaredunity;
     public string rewardedId;
-    public string rewardedAd;
+    /// <summary>The one keyword every primary request carries.</summary>
+    public string rewardedKeyword;
+    public IRewardedAd rewardedAd;
+    /// <summary>The game's own supporter card, the primary service where no advertising network is.</summary>
+    public SupporterAds localAds;
     public bool Vib;
 
     public const float MusicVolume = 0.3f;
@@ -88,6 +92,8 @@ public sealed partial class GK : Component, IContentCheck, IContentNeeds
         MenuArkaplanKontrol();
         ToprakKontrol();
         if (cam != null) cam.orthographicSize = 5f;
+        LoadRewardedAd();
+        rewaredunity?.Setup();
     }
 
     // ---------- sounds ----------

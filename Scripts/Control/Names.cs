@@ -28,6 +28,7 @@ public static class Names
     public const string Kapi2 = "Kapi2";
     public const string Knife = "Knife";
     public const string KnifeZone = "KnifeZone";
+    public const string KnivesClone = "Knives(Clone)";
     public const string MainCamera = "Main Camera";
     public const string MasteredClone = "Mastered(Clone)";
     public const string MasteredPage = "MasteredPage";

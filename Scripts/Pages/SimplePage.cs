@@ -7,7 +7,7 @@ namespace Quietblade.Scripts;
 /// A menu page that closes itself: "durum" plays its closing, and it is gone half a second later.
 /// Pages still waiting for their own content use it as they are.
 /// </summary>
-public sealed class SimplePage : Component, IContentCheck, IContentNeeds
+public sealed class SimplePage : Component, IMenuPage, IContentCheck, IContentNeeds
 {
     public Animator anim;
     /// <summary>The cups page gives the menu its music and assassin back when it closes.</summary>

@@ -42,6 +42,12 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
         var controls = transform.Find("Controls");
         if (controls != null)
             touchGroup = controls.gameObject.GetComponent<UIGroup>() ?? controls.gameObject.AddComponent<UIGroup>();
+        ReadTouchControls();
+    }
+
+    /// <summary>Takes the stored "touchcontrols" again (the settings page changes it).</summary>
+    public void ReadTouchControls()
+    {
         touchMode = Store.GetInt(SettingKeys.TouchControls);
         if (touchMode is < 0 or > 2)
         {

@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Quietblade.Platform;
 
-/// <summary>The desktop: language from the environment, the browser through the system's opener.</summary>
+/// <summary>The desktop: language from the environment; vibrating is the pad's rumble.</summary>
 public sealed class DesktopDevice : IDevice
 {
     readonly ILog log;
@@ -63,29 +62,6 @@ public sealed class DesktopDevice : IDevice
         catch (Exception e)
         {
             log.Line($"vibrate: {e.Message}");
-        }
-    }
-
-    public void OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "https" && uri.Scheme != "http"))
-        {
-            log.Line($"browser: refused to open '{url}'");
-            return;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo { UseShellExecute = false };
-            if (OperatingSystem.IsWindows()) { psi.FileName = "explorer.exe"; }
-            else if (OperatingSystem.IsMacOS()) { psi.FileName = "open"; }
-            else { psi.FileName = "xdg-open"; }
-            // One argument, never through a shell.
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e)
-        {
-            log.Line($"browser: could not open {uri.AbsoluteUri}: {e.Message}");
         }
     }
 }

@@ -11,8 +11,6 @@ public interface IDevice
     CultureInfo Language { get; }
     PlatformKind Platform { get; }
     void Vibrate();
-    /// <summary>Opens a web address in the browser; the address goes to the opener as one argument.</summary>
-    void OpenUrl(string url);
 }
 
 /// <summary>Records what the game asked of the device; tests set the language.</summary>
@@ -21,7 +19,5 @@ public sealed class TestDevice : IDevice
     public CultureInfo Language { get; set; } = CultureInfo.GetCultureInfo("en-US");
     public PlatformKind Platform { get; set; } = PlatformKind.Linux;
     public int Vibrations;
-    public readonly List<string> OpenedUrls = new();
     public void Vibrate() => Vibrations++;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
 }

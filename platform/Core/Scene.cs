@@ -60,6 +60,7 @@ public sealed partial class Scene
     /// <summary>
     /// Runs one frame of dt unscaled seconds. The order, which scripts may rely on:
     /// <list type="number">
+    /// <item>Answers of outside services queued with <see cref="Later"/> run, in the order they came.</item>
     /// <item>Start pass: every enabled component woken (or first enabled) since the last pass gets Start,
     /// in that order. Objects a Start creates wait for the next pass.</item>
     /// <item>The physics steps due (0.02 s of scaled time each; none while paused). Each step runs
@@ -91,6 +92,7 @@ public sealed partial class Scene
     public void Frame(float dt)
     {
         int steps = clock.BeginFrame(dt);
+        RunLater();
         RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {

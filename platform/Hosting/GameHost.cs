@@ -21,6 +21,8 @@ public sealed class GameHost
         Scene.SetService(UI);
         Scene.SetService(Audio);
         Scene.SetService(content);
+        // No browser without a window: addresses are kept, not opened. The app hangs the desktop's on a window.
+        Scene.SetService<ILinkOpener>(new RecordingLinkOpener());
         if (content != null) Scene.SetService(content.SortingLayers);
         if (content != null) Scene.Input.UseAxes(content.Axes);
         if (content != null)

@@ -249,7 +249,11 @@ public class CommandLineTests
         var args = new List<string> { "--headless", "--frames", "30", "--settings", Path.Combine(dir, "s.json"), option };
         if (value != null) args.Add(value);
         var r = AppProcess.Run(args);
-        Assert.Equal((0, ""), (r.Code, r.Err));
+        // Verbose shows the developer lines, and at start-up the only ones are the advertisements' loads.
+        var err = option == "--verbose"
+            ? string.Concat(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l is not ("Loading Ad: desktop-fallback" or "Rewarded ad loaded !!")))
+            : r.Err;
+        Assert.Equal((0, ""), (r.Code, err));
     }
 
     // The first stage's opening as its replay plays it: Play, then the cinematic skipped twice.

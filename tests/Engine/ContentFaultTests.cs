@@ -137,8 +137,8 @@ public sealed class ContentFaultTests
         "content/scenes/SampleScene.json: objects[3].children[1].components[0](StageBarControl)", "needs CircleOpen wired")]
     [InlineData("templates/characters/Ac.json", "\"Buton\": \"./TapCanvas/Buton\",\n   \"bomb\": \"template:BombPatlama\"", "\"Buton\": \"./TapCanvas/Buton\"",
         "content/templates/characters/Ac.json: components[3](AsStart)", "needs bomb wired")]
-    [InlineData("templates/pages/KnivesPage.json", "\"anim\": \".\",", "",
-        "content/templates/pages/KnivesPage.json: components[1](SimplePage)", "needs anim wired")]
+    [InlineData("templates/pages/KnivesPage.json", "\"animator\": \".\",", "",
+        "content/templates/pages/KnivesPage.json: components[1](Knives)", "needs animator wired")]
     [InlineData("scenes/SampleScene.json", "\"gk\": \"./GenelKontrol\",\n              \"loading\"", "\"loading\"",
         "content/scenes/SampleScene.json: objects[4].children[0].components[1](Loading)", "needs gk wired")]
     [InlineData("scenes/SampleScene.json", "\"notice\": \"template:SaveWarningNotf\",", "",

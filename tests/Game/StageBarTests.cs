@@ -265,7 +265,7 @@ public class StageBarTests
 
     [Theory]
     [InlineData("Settings", "SettingsPage(Clone)")]
-    [InlineData("Knives", "KnivesPage(Clone)")]
+    [InlineData("Knives", "Knives(Clone)")]
     [InlineData("Follow", "FollowPage(Clone)")]
     [InlineData("MissionsButton", "MissionsPage(Clone)")]
     public void Page_buttons_open_their_page_and_its_close_button_removes_it(string button, string page)

@@ -88,7 +88,7 @@ public class PauseKeyTests
 
     [Theory]
     [InlineData("Settings", "SettingsPage(Clone)", Key.Escape)]
-    [InlineData("Knives", "KnivesPage(Clone)", Key.Escape)]
+    [InlineData("Knives", "Knives(Clone)", Key.Escape)]
     [InlineData("Follow", "FollowPage(Clone)", Key.Back)]
     [InlineData("MissionsButton", "MissionsPage(Clone)", Key.Back)]
     [InlineData("Cups", "CupsPage(Clone)", Key.Escape)]
