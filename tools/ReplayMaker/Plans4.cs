@@ -2,7 +2,7 @@ using Quietblade.Platform;
 
 namespace Quietblade.Tools.ReplayMaker;
 
-/// <summary>Strong Hands: a spear man's round on the rampart, three in the yard below it, two before the exit.</summary>
+/// <summary>Strong Hands: a spear man's round on the rampart, three in the yard past it, two before the exit.</summary>
 public static class Plans4
 {
     public static void WithMedal(Bot b) => Play(b, () =>
@@ -27,24 +27,13 @@ public static class Plans4
 
     static void Play(Bot b, Action takeTheThree)
     {
-        // Off the tower onto the rampart behind the spear man as he walks away; stepping off the tower's
-        // edge he catches the rampart and pulls himself up.
-        b.Until(() => !b.FacesLeft(b.Soldier(1)) && b.SoldierX(1) > -4.6f, 30, "the spear man walks away along the rampart");
-        b.Down(Key.D);
-        b.Until(() => b.Dead || b.Ac.tutunma || (b.AssassinX > -7.2f && b.Ac.rgb.velocity.Y == 0f && b.AssassinY < 0f), 3, "off the tower");
-        b.Up(Key.D);
-        b.Check();
-        if (b.Ac.tutunma)
-        {
-            b.Wait(0.5);
-            b.Tap(Key.W);
-            b.Until(() => b.Dead || (!b.Ac.tutunma && b.Ac.rgb.simulated), 2, "up onto the rampart");
-            b.Wait(0.6);
-            b.Check();
-        }
+        // Under the rampart the spear man cannot see him: up behind him as he walks away.
+        b.WalkTo(-7.2f);
+        b.Until(() => !b.FacesLeft(b.Soldier(1)) && b.SoldierX(1) > -6.6f && b.SoldierX(1) < -5.8f, 30, "the spear man sets off along the rampart");
+        b.UpOntoLedge();
         Tactics.FromBehind(b, 1);
         // Down into the yard behind the three while they look away.
-        b.WalkTo(-1.1f);
+        b.WalkTo(-0.3f);
         b.Until(() => Tactics.FacesAway(b, 2) && Tactics.TurnIn(b, 2) > 3.4f, 20, "the three look away");
         b.DropThroughAndLetGo();
         takeTheThree();
