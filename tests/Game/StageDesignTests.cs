@@ -77,6 +77,13 @@ public class StageDesignTests
         Assert.True(tiers.Count >= 2, $"{name}: one tier only, at {string.Join(", ", tops)}");
     }
 
+    [Fact]
+    public void Every_backdrop_a_map_may_name_is_painted()
+    {
+        var missing = Quietblade.Tools.Generate.StageMapReader.Backdrops.Where(b => !GameFixture.Content.Pictures.Contains("backdrop_" + b)).ToList();
+        Assert.Empty(missing);
+    }
+
     static IEnumerable<BoxCollider2D> Colliders(GameObject root, params string[] tags)
     {
         var all = new List<BoxCollider2D>();

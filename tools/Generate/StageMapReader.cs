@@ -34,6 +34,7 @@ public static class StageMapReader
     public static readonly string[] Backdrops =
     {
         "yard", "valley", "camp", "cliffs", "courtyard",
+        "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
     };
 
     public static StageMap Read(string text, string file)

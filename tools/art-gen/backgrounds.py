@@ -744,5 +744,226 @@ def floor(y, top, bottom):
     return layer(("rect", [0, y, W, H - y]), fill=vgrad(y, H, [(0, top), (1, bottom)]))
 
 
+# ------------------------------------------------------------------ the later stages' places (dawn, then dusk)
+
+DAWN_SKY = [(0, "#0b2c38"), (0.3, "#1f5566"), (0.5, "#5b8a86"), (0.6, "#cfa86c"), (0.7, "#f5c272"), (1, "#f9d58e")]
+DUSK_SKY = [(0, "#150a2b"), (0.26, "#31164b"), (0.44, "#5c2260"), (0.56, "#952d58"), (0.64, "#cf4140"), (0.72, "#ea6438"), (1, "#f38446")]
+
+
+def sun_disc(L, x, y, r, core, edge, halo, spread=900):
+    L.append(glow_ellipse(x, y, spread, spread * 0.42, halo, 0.55))
+    L.append(glow(x, y, r * 3.4, core, 0.6))
+    L.append(layer(("circle", [x, y, r]), fill=radial(x, y - r * 0.3, r * 1.15, [(0, core), (1, edge)])))
+
+
+def water(L, y0, top, bottom, glint, streak_xs):
+    L.append(layer(("rect", [0, y0, W, H - y0]), fill=vgrad(y0, H, [(0, top), (1, bottom)])))
+    d = " ".join(poly([(x, y), (x + w, y), (x + w, y + 2.6), (x, y + 2.6)]) for x, y, w in streak_xs)
+    L.append(layer(d, fill=glint, opacity=0.5))
+
+
+def backdrop_harbour():
+    """The enemy port at sunrise: a pier with crates and a crane, a tall ship at anchor, a fort on the point."""
+    rnd = random.Random(1600)
+    L = [sky(DAWN_SKY)]
+    sun_disc(L, 820, 860, 80, "#fffbe8", "#ffe2a0", "#ffc36a")
+    L.append(layer(" ".join([cloud(700, 420, 760, 36, rnd, 7), cloud(1800, 360, 800, 40, rnd, 8)]),
+                   fill=vgrad(320, 440, [(0, "#4f7d80"), (1, "#e0ae70")]), opacity=0.65))
+    L.append(birds([(1300, 520, 24), (1332, 504, 18), (1356, 530, 14)], "#173840", 0.8))
+    point = smooth([(-40, 880), (160, 860), (360, 872), (520, 900), (600, 905)]) + " L600,920 L-40,920Z"
+    L.append(silhouette(point + " " + tower(220, 870, 90, 140, roof="crenel", crenel=(12, 14, 9)), "#3c6664", alpha("#ffd48a", 0.8), (0, 2)))
+    water(L, 900, "#d9b078", "#1c3a40", "#fff2cc", [(640, 912, 380), (700, 930, 260), (760, 950, 180), (1500, 940, 200), (1900, 925, 160)])
+    # the tall ship: hull, three masts, yards and furled sails, rigging down to the bow and stern
+    hx, hy = 1650, 935
+    hull = poly([(hx - 330, hy - 60), (hx + 300, hy - 70), (hx + 360, hy - 110), (hx + 250, hy + 6), (hx - 300, hy + 6), (hx - 360, hy - 90)])
+    masts = " ".join(poly([(x - 5, hy - 60), (x - 4, hy - h), (x + 4, hy - h), (x + 5, hy - 60)]) for x, h in [(hx - 190, 560), (hx, 640), (hx + 180, 520)])
+    yards = " ".join(poly([(x - w, hy - y), (x + w, hy - y), (x + w * 0.9, hy - y + 22), (x - w * 0.9, hy - y + 22)])
+                     for x, w, y in [(hx - 190, 110, 460), (hx - 190, 90, 330), (hx, 130, 540), (hx, 110, 400), (hx, 90, 270), (hx + 180, 100, 420), (hx + 180, 80, 300)])
+    L.append(silhouette(" ".join([hull, masts, yards]), "#14282c", alpha("#ffc878", 0.85), (0.8, 2.2)))
+    L.append(layer(f"M{hx - 360},{hy - 90} L{hx - 190},{hy - 560} L{hx},{hy - 640} L{hx + 180},{hy - 520} L{hx + 360},{hy - 110}",
+                   stroke="#14282c", stroke_width=2.5))
+    L += lit_windows([circle_path(hx + x, hy - 34, 6) for x in (-220, -120, -20, 80, 180)], "#ffd27a", "#ffb35a", 0.6, 5)
+    # the pier, the crane with a load on its hook, crates and a lamp
+    pier = [poly([(-40, 960), (1180, 960), (1180, 976), (-40, 976)])]
+    pier += [poly([(x - 7, 976), (x - 7, 1100), (x + 7, 1100), (x + 7, 976)]) for x in range(40, 1180, 120)]
+    crane = [poly([(600, 960), (608, 640), (622, 640), (630, 960)]), poly([(600, 650), (900, 600), (900, 612), (600, 668)])]
+    crates = [poly([(x, 960), (x, 960 - h), (x + w, 960 - h), (x + w, 960)]) for x, w, h in [(160, 90, 80), (250, 70, 60), (200, 60, 130), (880, 80, 70), (960, 60, 50)]]
+    L.append(silhouette(" ".join(pier + crane + crates), "#0c1c1e", alpha("#ffc070", 0.85), (0.8, 2.4)))
+    L.append(layer("M880,612 L880,720", stroke="#0c1c1e", stroke_width=2.5))
+    L.append(layer(("rect", [852, 720, 56, 40]), fill="#0c1c1e"))
+    L.append(glow(1100, 900, 60, "#ffb050", 0.7))
+    L.append(layer(lantern_shape(1100, 905, 1.4), fill="#ffd27a"))
+    L.append(layer(poly([(1097, 915), (1103, 915), (1103, 960), (1097, 960)]), fill="#0c1c1e"))
+    L.append(floor(1100, "#0c1c1e", "#030808"))
+    return picture("backdrop_harbour", W, H, L)
+
+
+def backdrop_ruins():
+    """Past to future: broken arches and columns of an old temple, and a steel lookout sweeping its light."""
+    rnd = random.Random(1700)
+    L = [sky(DAWN_SKY)]
+    sun_disc(L, 1000, 820, 90, "#fffbe8", "#ffe2a0", "#ffc36a")
+    L.append(layer(poly([(1900, 560), (700, 300), (720, 360)]), fill=alpha("#fff6d8", 0.16), blur=8))
+    L.append(layer(" ".join([cloud(500, 420, 700, 34, rnd, 7), cloud(1500, 470, 640, 28, rnd, 6)]),
+                   fill=vgrad(380, 480, [(0, "#4f7d80"), (1, "#e0ae70")]), opacity=0.65))
+    far = Ridge(170, 860, [(1000, 40), (400, 18)], shape=bump(1500, 500, 80))
+    L.append(silhouette(far.path(), "#46706e", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(820, 960, "#f2c987", 0.35))
+    base = 1010
+    parts = [poly([(-40, base), (2440, base), (2440, 1100), (-40, 1100)])]
+    # an arch broken at its crown, lone columns, a fallen drum
+    parts.append(poly([(300, base), (300, 640), (360, 640), (360, base)]))
+    parts.append(f"M300,660 A220,220 0 0,1 700,560 L690,610 A170,170 0 0,0 360,700Z")
+    parts += [poly([(x, base), (x, base - h), (x + w, base - h), (x + w, base)]) for x, w, h in [(820, 70, 260), (980, 60, 150), (1160, 70, 320), (240, 40, 90)]]
+    parts += [poly([(x - 8, base - h), (x - 8, base - h - 20), (x + w + 8, base - h - 20), (x + w + 8, base - h)]) for x, w, h in [(820, 70, 260), (1160, 70, 320)]]
+    parts.append(rock(1320, base + 4, 140, 50, rnd))
+    # the lookout: four splayed legs, braces and a cabin with a lit window
+    tx = 1900
+    legs = [poly([(tx - 150, base), (tx - 60, 520), (tx - 46, 520), (tx - 130, base)]), poly([(tx + 150, base), (tx + 60, 520), (tx + 46, 520), (tx + 130, base)])]
+    braces = " ".join(f"M{tx - 150 + i * 20},{base - i * 100} L{tx + 130 - (i + 1) * 18},{base - (i + 1) * 100} L{tx + 136 - (i + 1) * 18},{base - (i + 1) * 100 - 6} L{tx - 144 + i * 20},{base - i * 100 - 6}Z" for i in range(4))
+    cabin = poly([(tx - 100, 520), (tx - 100, 440), (tx + 100, 440), (tx + 100, 520)]) + " " + poly([(tx - 112, 444), (tx + 112, 444), (tx + 112, 430), (tx - 112, 430)])
+    L.append(silhouette(" ".join(parts + legs + [braces, cabin]), "#14282c", alpha("#ffc878", 0.85), (0.8, 2.4)))
+    L.append(layer(("rect", [tx - 80, 458, 160, 36]), fill="#cfe6f0"))
+    L.append(glow(tx, 476, 120, "#e8f4ff", 0.5))
+    L.append(layer(("circle", [tx, 418, 7]), fill="#ff5040"))
+    L.append(floor(1100, "#14282c", "#040a0c"))
+    return picture("backdrop_ruins", W, H, L)
+
+
+def backdrop_purgatory():
+    """Purgatory zone: a red canyon at dusk, its walls stepping down to a burning sky."""
+    rnd = random.Random(1800)
+    L = [sky(DUSK_SKY)]
+    sun_disc(L, 1200, 880, 110, "#ffc080", "#f2503a", "#ff5a3a")
+    L.append(layer(" ".join([cloud(800, 560, 700, 22, rnd, 7), cloud(1700, 520, 760, 30, rnd, 7)]),
+                   fill=vgrad(480, 580, [(0, "#55224f"), (1, "#a83a48")]), opacity=0.8))
+    L.append(layer(stars(17, 80, 0, W, 0, 360, 0.8, 1.5, None, 1.3), fill="#f4d6e8", opacity=0.4))
+    mesas = " ".join(poly([(x, 980), (x + 20, 980 - h), (x + w - 20, 980 - h), (x + w, 980)]) for x, w, h in [(900, 200, 120), (1380, 240, 150), (1150, 120, 80)])
+    L.append(silhouette(mesas, "#6a2444", alpha("#ff9060", 0.8), (0, 2)))
+    L.append(haze(860, 1000, "#f0704a", 0.3))
+    # the canyon walls in steps, darker toward us
+    left = poly([(-40, 1100), (-40, 420), (160, 430), (200, 520), (420, 540), (460, 700), (640, 720), (700, 880), (820, 900), (860, 1100)])
+    right = poly([(2440, 1100), (2440, 380), (2240, 400), (2200, 500), (2000, 520), (1960, 680), (1780, 700), (1720, 880), (1580, 900), (1540, 1100)])
+    L.append(silhouette(left + " " + right, "#2a1230", alpha("#ff7a50", 0.95), (1.8, 2.4)))
+    strata = " ".join(f"M{x0},{y} L{x1},{y + 6}" for x0, x1, y in [(0, 180, 600), (0, 420, 760), (0, 660, 940), (2000, 2400, 600), (1800, 2400, 780), (1600, 2400, 960)])
+    L.append(layer(strata, stroke=alpha("#ff7a50", 0.25), stroke_width=3))
+    L.append(floor(1060, "#1a0a1e", "#060208"))
+    return picture("backdrop_purgatory", W, H, L)
+
+
+def backdrop_village():
+    """The innocent villagers' village at dusk: round huts with lit doors, a fence, and the dungeon's grate."""
+    rnd = random.Random(1900)
+    L = [sky([(0, "#120a2a"), (0.3, "#2c1650"), (0.5, "#5a2a66"), (0.62, "#a8405a"), (0.72, "#e0704a"), (1, "#f09050")])]
+    L.append(glow_ellipse(1500, 920, 900, 360, "#ff7a48", 0.5))
+    L.append(layer(stars(19, 160, 0, W, 0, 560, 0.8, 1.6, None, 1.4), fill="#f4e0f0", opacity=0.5))
+    L.append(glow(560, 260, 60, "#fff2cc", 0.5))
+    L.append(layer(sparkle(560, 260, 26), fill="#fffaf0"))
+    far = Ridge(190, 880, [(900, 36), (300, 14)])
+    L.append(silhouette(far.path(), "#5a2a50", alpha("#ff9a70", 0.7), (0, 2)))
+    L.append(haze(840, 980, "#d0604a", 0.3))
+    mid = Ridge(191, 1000, [(700, 10), (240, 4)])
+    parts = [mid.path()]
+    huts = [(520, 300, 190), (1480, 200, 140), (1880, 180, 130)]
+    for x, w, h in huts:
+        parts.append(f"M{x - w / 2},1010 L{x - w / 2},{1010 - h * 0.5} Q{x - w * 0.6},{1010 - h * 0.55} {x},{1010 - h} Q{x + w * 0.6},{1010 - h * 0.55} {x + w / 2},{1010 - h * 0.5} L{x + w / 2},1010Z")
+    parts += [round_tree(x, 1004, h, h * 0.8, rnd) for x, h in [(1200, 180), (2200, 220), (120, 200)]]
+    parts += [poly([(x - 4, 1010), (x - 4, 930), (x + 4, 930), (x + 4, 1010)]) for x in range(760, 1100, 60)]
+    parts.append(poly([(760, 950), (1100, 950), (1100, 958), (760, 958)]))
+    L.append(silhouette(" ".join(parts), "#1e0c1e", alpha("#ffa070", 0.9), (1, 2.5)))
+    L += lit_windows([poly([(x - 18, 1010), (x - 18, 1010 - h * 0.35), (x + 18, 1010 - h * 0.35), (x + 18, 1010)]) for x, w, h in huts],
+                     "#ffc060", "#ff9a40", 0.6, 8)
+    # the dungeon under the green: a barred grate in the ground with a faint glow below
+    L.append(layer(("rect", [1000, 1040, 260, 60]), fill="#0a0408"))
+    L.append(layer(" ".join(f"M{x},1040 L{x},1100" for x in range(1010, 1260, 24)), stroke="#3a2030", stroke_width=6))
+    L.append(glow(1130, 1080, 110, "#ff9a40", 0.35))
+    L.append(floor(1100, "#1e0c1e", "#060206"))
+    return picture("backdrop_village", W, H, L)
+
+
+def backdrop_bridge():
+    """The old wolf's bridge at sunset: stone arches over the river, a banner on the parapet."""
+    rnd = random.Random(2000)
+    L = [sky([(0, "#1a0c2e"), (0.3, "#3a1a4e"), (0.5, "#7a2a5a"), (0.62, "#c8484a"), (0.72, "#f0784a"), (1, "#f89a5a")])]
+    sun_disc(L, 1500, 840, 100, "#ffd0a0", "#ff7a48", "#ff7a48")
+    L.append(layer(" ".join([cloud(600, 500, 700, 26, rnd, 7), cloud(1300, 620, 600, 18, rnd, 6)]),
+                   fill=vgrad(460, 640, [(0, "#55224f"), (1, "#b84a48")]), opacity=0.75))
+    L.append(birds([(900, 600, 22), (930, 585, 16)], "#2a1030", 0.85))
+    far = Ridge(200, 900, [(900, 50), (300, 20)], shape=combine(bump(500, 400, 120), bump(2100, 400, 100)))
+    L.append(silhouette(far.path(), "#5a2446", alpha("#ff9060", 0.75), (0, 2)))
+    water(L, 930, "#e07a5a", "#2a1030", "#ffd0a0", [(1400, 950, 200), (1440, 980, 140), (1470, 1010, 90), (700, 960, 160)])
+    # the bridge: a deck with a parapet and posts, four arches and their piers
+    deck = poly([(-40, 860), (2440, 860), (2440, 940), (-40, 940)])
+    posts = " ".join(poly([(x, 860), (x, 836), (x + 10, 836), (x + 10, 860)]) for x in range(-20, 2440, 48))
+    rail = poly([(-40, 836), (2440, 836), (2440, 846), (-40, 846)])
+    arches = []
+    for i in range(5):
+        x0 = -200 + i * 600
+        arches.append(f"M{x0},940 L{x0 + 600},940 L{x0 + 600},1100 L{x0 + 540},1100 A240,180 0 0,0 {x0 + 60},1100 L{x0},1100Z")
+    L.append(silhouette(" ".join([deck, posts, rail] + arches), "#1e0c1e", alpha("#ffa070", 0.9), (1, 2.4)))
+    pole, cloth = flag(420, 660, 130, 64, rnd, wave=0.8, pole=180, tail=True)
+    L.append(layer(pole, fill="#1e0c1e"))
+    L.append(layer(cloth, fill="#b83a3a", rim=alpha("#ffc090", 0.9), rim_offset=(0, 2)))
+    L.append(floor(1100, "#1e0c1e", "#060206"))
+    return picture("backdrop_bridge", W, H, L)
+
+
+def backdrop_fire():
+    """In the fire: a burning barricade of crossed stakes between two towers, smoke over a red night."""
+    rnd = random.Random(2100)
+    L = [sky([(0, "#120610"), (0.3, "#2a0c1c"), (0.55, "#5a1424"), (0.7, "#a8281c"), (0.8, "#e0501c"), (1, "#f07a2a")])]
+    L.append(layer(stars(21, 90, 0, W, 0, 420, 0.8, 1.5, None, 1.3), fill="#ffd8c0", opacity=0.35))
+    L.append(layer(" ".join(cloud(x, y, w, h, rnd, 6) for x, y, w, h in [(700, 520, 700, 60), (1300, 420, 800, 70), (1800, 560, 600, 50)]),
+                   fill=vgrad(340, 600, [(0, "#2a1018"), (1, "#6a2420")]), opacity=0.7))
+    L.append(glow_ellipse(1200, 980, 1200, 300, "#ff7a2a", 0.6))
+    far = Ridge(210, 900, [(900, 30), (300, 12)])
+    L.append(silhouette(far.path() + " " + tower(260, 910, 90, 300, roof="crenel", crenel=(12, 14, 9)) + " " + tower(2140, 910, 90, 280, roof="cone", roof_h=90),
+                        "#3a1018", alpha("#ff9a50", 0.8), (0, 2)))
+    # flames behind the stakes
+    tongues = []
+    for i in range(28):
+        x = 320 + i * 64 + rnd.uniform(-14, 14)
+        h = rnd.uniform(120, 300)
+        tongues.append(f"M{x - 34},1010 Q{x - 30},{1010 - h * 0.5} {x + rnd.uniform(-10, 10)},{1010 - h} Q{x + 30},{1010 - h * 0.5} {x + 34},1010Z")
+    L.append(layer(" ".join(tongues), fill=vgrad(700, 1010, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")]), opacity=0.9))
+    L.append(layer(" ".join(tongues), fill=alpha("#ffb040", 0.4), blur=14))
+    stakes = []
+    for x in range(300, 2150, 150):
+        for d in (-1, 1):
+            stakes.append(poly([(x - 60 * d, 1010), (x - 52 * d, 1010), (x + 70 * d, 840), (x + 62 * d, 836)]))
+    stakes.append(poly([(280, 930), (2140, 930), (2140, 942), (280, 942)]))
+    L.append(silhouette(" ".join(stakes), "#140608", alpha("#ffb060", 0.9), (0, 2)))
+    L.append(floor(1008, "#140608", "#040102"))
+    return picture("backdrop_fire", W, H, L)
+
+
+def backdrop_citadel():
+    """Everything in order: the citadel at dusk with its keep and lit windows, ranks of spears before it."""
+    rnd = random.Random(2200)
+    L = [sky([(0, "#100826"), (0.3, "#241244"), (0.55, "#4a1e5e"), (0.7, "#7a2a66"), (0.82, "#a84060"), (1, "#c85a58")])]
+    L.append(layer(stars(22, 160, 0, W, 0, 600, 0.8, 1.6, None, 1.4), fill="#f0dcff", opacity=0.5))
+    mid = Ridge(220, 880, [(800, 10), (300, 4)], shape=plateau(400, 2000, 40, 120))
+    fort, wins, flags, gate = fortress(mid, 1200, rnd, 1.3)
+    poles, cloth = banners(flags, rnd, 1.2)
+    L.append(silhouette(mid.path() + " " + fort + " " + poles, "#2a1238", alpha("#ff8a8a", 0.85), (0, 2.4)))
+    L.append(layer(cloth, fill="#c83040", rim=alpha("#ffb0a0", 0.8), rim_offset=(0, 2)))
+    L += lit_windows(wins, "#ffb86a", "#ff8a40", 0.6, 6)
+    L.append(layer(gate, fill="#0c0610"))
+    L.append(haze(880, 1010, "#7a2a66", 0.3))
+    # ranks of soldiers in order: helmets and spears in rows
+    ranks = []
+    for row, (y, s) in enumerate([(960, 0.8), (1000, 0.9), (1040, 1.0)]):
+        for i in range(40):
+            x = 30 + i * 62 + (31 if row % 2 else 0)
+            ranks.append(poly([(x - 12 * s, y + 30), (x - 10 * s, y - 30 * s), (x + 10 * s, y - 30 * s), (x + 12 * s, y + 30)]))
+            ranks.append(circle_path(x, y - 40 * s, 10 * s))
+            ranks.append(poly([(x + 16 * s, y + 30), (x + 16 * s, y - 100 * s), (x + 19 * s, y - 112 * s), (x + 22 * s, y - 100 * s), (x + 22 * s, y + 30)]))
+    L.append(silhouette(" ".join(ranks), "#140818", alpha("#ff9a80", 0.7), (0, 1.8)))
+    L.append(floor(1070, "#140818", "#040206"))
+    return picture("backdrop_citadel", W, H, L)
+
+
 def stages():
-    return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard())]
+    return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
+                                           backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
+                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel())]
