@@ -4,8 +4,8 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>
-/// The menu without a mouse, on "GameHome": Up and Down (W, S) move a gold ring over the menu's buttons
-/// in screen order, Enter or Space press the ringed one. Left and Right (A, D) move it too, except while
+/// The menu without a mouse, on "GameHome": Up and Down (W, S, the d-pad) move a gold ring over the menu's
+/// buttons in screen order, Enter, Space or the pad's A press the ringed one. Left and Right (A, D) move it too, except while
 /// it is on the stage bar or not shown: then they step the bar's circles. The ring is made the first time the keys are used, and the
 /// pointer takes it away again. The pause panel's window carries one too, live only while it is open.
 /// </summary>
@@ -26,11 +26,17 @@ public sealed class MenuFocus : Component, IContentCheck
     public override void Update()
     {
         if (nav == null) return;
-        bool up = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W);
-        bool down = Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S);
-        bool left = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
-        bool right = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D);
-        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        // A Controls page waiting for a key takes every key for itself.
+        if (nav.KeysTaken)
+        {
+            PlaceRing();
+            return;
+        }
+        bool up = MenuInput.Up(Input);
+        bool down = MenuInput.Down(Input);
+        bool left = MenuInput.Left(Input);
+        bool right = MenuInput.Right(Input);
+        bool press = MenuInput.Press(Input);
         // With a stage running and no panel open the keys are the assassin's, even if the menu is left up.
         if ((up || down || left || right || press) && !SidewaysAlways && FindWithTag(Tags.Stage) != null) return;
         if (up || down || ((left || right) && SidewaysIsMine()))

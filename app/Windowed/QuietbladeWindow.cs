@@ -250,8 +250,8 @@ internal sealed class QuietbladeWindow : Game
             if (ks.IsKeyDown((Keys)(int)k)) feed.Hold(k);
         }
 
-        input.externalHorizontal = ReadGamepad();
-        if (MathF.Abs(input.externalHorizontal) > 0.5f) input.NoteKeys();
+        // The stick arrives as the d-pad's buttons, which the bindings and the facing axis read.
+        ReadGamepads(input);
         feed.Apply(input, recorder, at);
         ReadMouse(at);
         taps.Clear();
@@ -271,21 +271,46 @@ internal sealed class QuietbladeWindow : Game
     }
 
     JoystickState joystick;
+    int padsBefore;
+    bool padErrorSaid;
 
-    float ReadGamepad()
+    /// <summary>
+    /// Every connected pad holds its buttons (two pads act as one); without a mapped pad the first raw
+    /// joystick stands in. A pad that goes away is reported to the game, which pauses as on focus loss.
+    /// </summary>
+    void ReadGamepads(InputState input)
     {
-        var pad = GamePad.GetState(PlayerIndex.One);
-        if (pad.IsConnected)
+        int pads = 0;
+        try
         {
-            taps.PressPad(feed, mapped: true);
-            return GamepadMap.Map(pad, feed);
+            for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                var pad = GamePad.GetState(i);
+                if (!pad.IsConnected) continue;
+                pads++;
+                GamepadMap.Map(pad, feed);
+            }
+            if (pads > 0) taps.PressPad(feed, mapped: true);
+            // A controller SDL has no mapping for still shows up as a plain joystick.
+            else if (Joystick.LastConnectedIndex >= 0)
+            {
+                joystick = Joystick.GetState(0);
+                if (joystick.IsConnected)
+                {
+                    pads++;
+                    taps.PressPad(feed, mapped: false);
+                    GamepadMap.Map(joystick, feed);
+                }
+            }
         }
-        // A controller SDL has no mapping for still shows up as a plain joystick.
-        if (Joystick.LastConnectedIndex < 0) return 0f;
-        joystick = Joystick.GetState(0);
-        if (!joystick.IsConnected) return 0f;
-        taps.PressPad(feed, mapped: false);
-        return GamepadMap.Map(joystick, feed);
+        catch (Exception e)
+        {
+            // A pad pulled out while it is read: this frame goes without it.
+            if (!padErrorSaid) log.Line($"pad: cannot read the pads: {e.Message}");
+            padErrorSaid = true;
+        }
+        if (pads < padsBefore) input.NotePadUnplugged();
+        padsBefore = pads;
     }
 
     int mouseX = int.MinValue, mouseY = int.MinValue;
