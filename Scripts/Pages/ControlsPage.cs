@@ -121,7 +121,9 @@ public sealed class ControlsPage : Component, IContentCheck
     {
         if (closing || slot < 0 || slot >= slots.Length) return;
         waiting = slot;
-        chosenFrame = frame;
+        // Chosen before this page's own update of the frame (a click, the ring's press): that frame's keys
+        // chose the slot and are not the binding.
+        chosenFrame = frame + 1;
         if (nav != null) nav.KeysTaken = true;
         Refresh();
     }

@@ -68,6 +68,6 @@ public sealed class SdlTapsTests
             Assert.Equal(b == pad, input.GetPadUp(b));
             Assert.False(input.GetPad(b));
         }
-        Assert.Empty(InputFeed.Keys.Where(input.GetKeyDown));
+        Assert.DoesNotContain(InputFeed.Keys, input.GetKeyDown);
     }
 }

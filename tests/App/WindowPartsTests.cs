@@ -101,7 +101,7 @@ public class WindowPartsTests
         feed.Begin();
         float horizontal = GamepadMap.Map(pad, feed);
         feed.Apply(input, null, 0);
-        Assert.Empty(InputFeed.Keys.Where(input.GetKey));
+        Assert.DoesNotContain(InputFeed.Keys, input.GetKey);
         Assert.Equal(expected.Length > 0 ? InputDevice.Pad : InputDevice.None, input.LastDevice);
         var held = InputFeed.Buttons.Where(input.GetPad).OrderBy(k => k).ToArray();
         Assert.True(expected.OrderBy(k => k).SequenceEqual(held), $"{what}: held {string.Join(",", held)}");
