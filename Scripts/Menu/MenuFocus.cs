@@ -12,13 +12,15 @@ namespace Quietblade.Scripts;
 public sealed class MenuFocus : Component, IContentCheck
 {
     [AssetRef(AssetKind.Picture)] public string RingPicture;
+    /// <summary>The mouse's highlight round the button under it.</summary>
+    [AssetRef(AssetKind.Picture)] public string HoverPicture;
     /// <summary>How far the ring stands out from the button on each side, in canvas units.</summary>
     public float Margin = 12f;
     /// <summary>Left and right always move the ring (the pause panel, which has no stage bar).</summary>
     public bool SidewaysAlways;
 
-    GameObject ring;
-    Image ringImage;
+    GameObject ring, hover;
+    Image ringImage, hoverImage;
     FocusNavigator nav;
 
     public override void Start() => nav = scene?.GetService<UIRouter>()?.Focus;
@@ -61,39 +63,56 @@ public sealed class MenuFocus : Component, IContentCheck
     public override void OnDisable()
     {
         if (ring != null) ring.SetActive(false);
+        if (hover != null) hover.SetActive(false);
     }
 
     void PlaceRing()
     {
+        // Whichever device was used last owns the interface: a ring for the keys, a highlight for the mouse.
         var b = nav.Focused;
-        bool show = b != null && b.gameObject.activeInHierarchy;
-        if (!show)
-        {
-            if (ring != null && ring.activeSelf) ring.SetActive(false);
-            return;
-        }
-        if (ring == null) MakeRing();
-        // Last on the canvas, so it is drawn over a page opened since.
-        var top = ring.transform.parent;
-        if (top != null && top.GetChild(top.childCount - 1) != ring.transform) ring.transform.SetParent(top);
-        var (min, max) = UIRouter.CanvasRect(b);
-        var canvas = ringImage.canvas;
-        var c = (min + max) / 2;
-        var world = canvas != null ? Vector3.Transform(new Vector3(c, 0), canvas.transform.localToWorldMatrix) : new Vector3(c, 0);
-        ring.transform.position = world;
-        ringImage.width = max.X - min.X + 2 * Margin;
-        ringImage.height = max.Y - min.Y + 2 * Margin;
-        if (!ring.activeSelf) ring.SetActive(true);
+        Place(ref ring, ref ringImage, "FocusRing", RingPicture, b != null && b.gameObject.activeInHierarchy ? b : null);
+        var h = string.IsNullOrEmpty(HoverPicture) || b != null ? null : nav.HoveredLive;
+        // Only over the buttons this ring serves (the menu's or the open panel's), never the play field's.
+        if (h != null && !ServesHover(h)) h = null;
+        Place(ref hover, ref hoverImage, "HoverRing", HoverPicture, h);
     }
 
-    void MakeRing()
+    bool ServesHover(Button b)
+    {
+        var home = transform.parent ?? transform;
+        return b.transform.IsChildOf(home) && (SidewaysAlways || FindWithTag(Tags.Stage) == null);
+    }
+
+    void Place(ref GameObject o, ref Image img, string name, string picture, Button b)
+    {
+        if (b == null)
+        {
+            if (o != null && o.activeSelf) o.SetActive(false);
+            return;
+        }
+        if (o == null) (o, img) = Make(name, picture);
+        // Last on the canvas, so it is drawn over a page opened since.
+        var top = o.transform.parent;
+        if (top != null && top.GetChild(top.childCount - 1) != o.transform) o.transform.SetParent(top);
+        var (min, max) = UIRouter.CanvasRect(b);
+        var canvas = img.canvas;
+        var c = (min + max) / 2;
+        var world = canvas != null ? Vector3.Transform(new Vector3(c, 0), canvas.transform.localToWorldMatrix) : new Vector3(c, 0);
+        o.transform.position = world;
+        img.width = max.X - min.X + 2 * Margin;
+        img.height = max.Y - min.Y + 2 * Margin;
+        if (!o.activeSelf) o.SetActive(true);
+    }
+
+    (GameObject, Image) Make(string name, string picture)
     {
         // On the canvas itself, since pages open beside the menu rather than inside it.
-        ring = scene.CreateObject("FocusRing", transform.parent ?? transform);
-        ringImage = ring.AddComponent<Image>();
-        ringImage.sprite = RingPicture;
+        var o = scene.CreateObject(name, transform.parent ?? transform);
+        var img = o.AddComponent<Image>();
+        img.sprite = picture;
         // Never in the pointer's way.
-        ringImage.raycastTarget = false;
+        img.raycastTarget = false;
+        return (o, img);
     }
 
     public string ContentProblem() => Wiring.Missing((nameof(RingPicture), RingPicture));

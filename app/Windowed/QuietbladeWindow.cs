@@ -321,7 +321,7 @@ internal sealed class QuietbladeWindow : Game
         // A mouse that moves takes the focus ring from the keys.
         if (ms.X != mouseX || ms.Y != mouseY)
         {
-            if (mouseX != int.MinValue) host.UI.PointerMoved();
+            if (mouseX != int.MinValue) host.UI.PointerMoved(ToCanvas(ms.X, ms.Y));
             mouseX = ms.X;
             mouseY = ms.Y;
         }
@@ -336,6 +336,15 @@ internal sealed class QuietbladeWindow : Game
         Pointer(down, ms.X, ms.Y, at);
     }
 
+    System.Numerics.Vector2 ToCanvas(int x, int y)
+    {
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
+        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        return Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
+    }
+
     /// <summary>One press or release of the left button at a window point; false when a press is refused.</summary>
     bool Pointer(bool down, int x, int y, double at)
     {
@@ -344,10 +353,7 @@ internal sealed class QuietbladeWindow : Game
         // A press starts only inside the focused window; a release always ends what was started.
         if (down && (!IsActive || !inside)) return false;
         mouseHeld = down;
-        var pp = GraphicsDevice.PresentationParameters;
-        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
-        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
-        var p = Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
+        var p = ToCanvas(x, y);
         var name = host.UI.HitTest(p)?.gameObject.name;
         if (down)
         {

@@ -23,6 +23,13 @@ public sealed class FocusNavigator
     /// <summary>Something listens for the very next key (a binding being changed): the ring neither moves nor presses.</summary>
     public bool KeysTaken { get; set; }
 
+    /// <summary>The button under the mouse, for its highlight; the keys' use takes it away.</summary>
+    public Button Hovered { get; set; }
+
+    /// <summary>The hovered button while it can still be pressed where it is.</summary>
+    public Button HoveredLive => Hovered != null && Hovered.interactable && Hovered.enabled && GameObject.Alive(Hovered.gameObject)
+        && Hovered.gameObject.activeInHierarchy && !UIGroup.Hides(Hovered.gameObject) ? Hovered : null;
+
     /// <summary>The focused button, or null.</summary>
     public Button Focused { get; private set; }
 
@@ -80,6 +87,8 @@ public sealed class FocusNavigator
     /// </summary>
     public bool Move(Vector2 direction)
     {
+        // The keys own the interface now: the mouse's highlight goes.
+        Hovered = null;
         var list = Candidates();
         if (list.Count == 0) { Focused = null; return false; }
         if (Focused == null || !list.Contains(Focused)) { Focused = list[0]; return true; }
@@ -101,8 +110,9 @@ public sealed class FocusNavigator
             {
                 if (score < bestScore) { bestScore = score; best = b; }
             }
-            // ... but a button off to the side is better than none, so no button is out of reach.
-            else if (score < asideScore) { asideScore = score; aside = b; }
+            // ... but a button well off to the side is better than none, so no button is out of reach;
+            // one nearly straight across is not that way at all.
+            else if (across <= 2.5f * along && score < asideScore) { asideScore = score; aside = b; }
         }
         best ??= aside;
         if (best == null)

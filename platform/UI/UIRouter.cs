@@ -27,6 +27,14 @@ public sealed class UIRouter
     /// <summary>The mouse moved over the interface: the pointer owns it again, so the ring goes.</summary>
     public void PointerMoved() => Focus.Clear();
 
+    /// <summary>The mouse moved to this canvas point: the ring goes, and the button under it is hovered.</summary>
+    public void PointerMoved(Vector2 canvasPoint)
+    {
+        Focus.Clear();
+        var owner = ClickOwner(HitTest(canvasPoint)?.gameObject);
+        Focus.Hovered = owner != null ? owner.GetComponent<Button>() : null;
+    }
+
     public GameObject Pressed => pressed;
 
     /// <summary>Canvas-space rectangle of an element (centre-based, scaled by its parents).</summary>

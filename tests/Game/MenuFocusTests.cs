@@ -42,7 +42,9 @@ public class MenuFocusTests
     [InlineData("Down Right Right Right", "Settings", 1)]
     [InlineData("Down Right Right Right Left A", "Knives", 1)]
     [InlineData("Down Down", "Play", 1)]
-    [InlineData("Down Down Down", "Play", 1)]
+    // Nothing lies below Play: down takes the next in screen order, the Missions button beside it.
+    [InlineData("Down Down Down", "MissionsButton", 1)]
+    [InlineData("Down Down Down Up", "Next", 1)]
     [InlineData("Down Down Up", "Knives", 1)]
     [InlineData("Down Right Right Right Down", "Next", 1)]
     [InlineData("Down Right Right Right Down Right", "Next", 2)]
@@ -117,6 +119,39 @@ public class MenuFocusTests
         Assert.Null(h.Scene.Find("CupsPage(Clone)"));
         Assert.Null(h.Scene.Find("KnivesPage(Clone)"));
         Assert.Single(h.Scene.FindGameObjectsWithTag("stage"));
+    }
+
+    [Fact]
+    public void The_mouse_over_a_button_lights_it_and_the_keys_take_the_light_for_their_ring()
+    {
+        var h = Menu();
+        var knives = h.Scene.Find("Knives").GetComponent<Button>();
+        var (min, max) = UIRouter.CanvasRect(knives);
+        h.UI.PointerMoved((min + max) / 2);
+        h.Step();
+        var hover = h.Scene.Find("HoverRing");
+        Assert.NotNull(hover);
+        Assert.Equal("ui_hover_ring", hover.GetComponent<Image>().sprite);
+        Assert.False(hover.GetComponent<Image>().raycastTarget);
+        var (hmin, hmax) = UIRouter.CanvasRect(hover.GetComponent<Image>());
+        Assert.True(hmin.X < min.X && hmax.X > max.X && hmin.Y < min.Y && hmax.Y > max.Y);
+        // Off every button: no light.
+        h.UI.PointerMoved(new Vector2(-900, -500));
+        h.Step();
+        Assert.False(hover.activeSelf);
+        // Back on it, then the keys: the ring, and no light.
+        h.UI.PointerMoved((min + max) / 2);
+        h.Step();
+        Assert.True(hover.activeSelf);
+        Keys(h, "Down");
+        Assert.False(hover.activeSelf);
+        var ring = h.Scene.Find("FocusRing");
+        Assert.True(ring.activeSelf);
+        // The mouse again: the light, and the ring goes.
+        h.UI.PointerMoved((min + max) / 2);
+        h.Step();
+        Assert.True(hover.activeSelf);
+        Assert.False(ring.activeSelf);
     }
 
     [Fact]
