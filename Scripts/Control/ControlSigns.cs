@@ -3,35 +3,48 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>
-/// Writes the control signs into its Text, from the bindings as they stand: the keys, or the pad's buttons
-/// while the pad was used last. Written again only when the bindings or the device change.
+/// Writes the control signs into the Texts of its children, one line each in order (the last takes any
+/// lines left over), from the bindings as they stand: the keys, or the pad's buttons while the pad was
+/// used last. Written again only when the bindings or the device change.
 /// </summary>
 public sealed class ControlSigns : Component
 {
-    Text text;
+    readonly List<Text> texts = new();
     Bindings keys;
     int shownVersion = -1;
     bool shownPad;
 
     public override void Start()
     {
-        text = GetComponent<Text>();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var t = transform.GetChild(i).gameObject.GetComponent<Text>();
+            if (t != null) texts.Add(t);
+        }
         keys = Bindings.For(Store, Log);
         Write();
     }
 
     public override void Update()
     {
-        if (text == null) return;
+        if (texts.Count == 0) return;
         if (keys.Version != shownVersion || (Input.LastDevice == InputDevice.Pad) != shownPad) Write();
     }
 
     void Write()
     {
-        if (text == null) return;
+        if (texts.Count == 0) return;
         shownVersion = keys.Version;
         shownPad = Input.LastDevice == InputDevice.Pad;
-        var texts = ControlTexts.For(scene);
-        text.text = string.Join("     ", shownPad ? texts.PadLines(keys) : texts.Lines(keys));
+        var words = ControlTexts.For(scene);
+        var lines = shownPad ? words.PadLines(keys) : words.Lines(keys);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            bool last = i == texts.Count - 1;
+            texts[i].text = i >= lines.Count ? "" : last ? string.Join("     ", lines.Skip(i)) : lines[i];
+        }
     }
+
+    /// <summary>Every line as shown, in order.</summary>
+    public string Shown => string.Join("     ", texts.Select(t => t.text).Where(t => t.Length > 0));
 }

@@ -113,12 +113,12 @@ public class PadTests
         var h = GameFixture.AtMenu(s);
         h.Gk().NewStage(0);
         h.StepSeconds(1.5);
-        var signs = h.Scene.Find("Signs").GetComponent<Text>();
-        Assert.Contains("Jump: W or Up", signs.text);
+        var signs = h.Scene.Find("Signs").GetComponent<ControlSigns>();
+        Assert.Contains("Jump: W or Up", signs.Shown);
         Pad(h, PadButton.Y);
-        Assert.Equal("Move: d-pad or stick     Jump: B     Strike: X     Drop or let go: Y     Pause: Start", signs.text);
+        Assert.Equal("Move: d-pad or stick     Jump: B     Strike: X     Drop or let go: Y     Pause: Start", signs.Shown);
         h.Scene.Input.SetKey(Key.D, true);
         h.Step();
-        Assert.Contains("Move: A D or arrows", signs.text);
+        Assert.Contains("Move: A D or arrows", signs.Shown);
     }
 }
