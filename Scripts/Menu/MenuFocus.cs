@@ -12,15 +12,13 @@ namespace Quietblade.Scripts;
 public sealed class MenuFocus : Component, IContentCheck
 {
     [AssetRef(AssetKind.Picture)] public string RingPicture;
-    /// <summary>The mouse's highlight round the button under it.</summary>
-    [AssetRef(AssetKind.Picture)] public string HoverPicture;
     /// <summary>How far the ring stands out from the button on each side, in canvas units.</summary>
     public float Margin = 12f;
     /// <summary>Left and right always move the ring (the pause panel, which has no stage bar).</summary>
     public bool SidewaysAlways;
 
-    GameObject ring, hover;
-    Image ringImage, hoverImage;
+    GameObject ring;
+    Image ringImage;
     FocusNavigator nav;
 
     public override void Start() => nav = scene?.GetService<UIRouter>()?.Focus;
@@ -63,24 +61,13 @@ public sealed class MenuFocus : Component, IContentCheck
     public override void OnDisable()
     {
         if (ring != null) ring.SetActive(false);
-        if (hover != null) hover.SetActive(false);
     }
 
     void PlaceRing()
     {
-        // Whichever device was used last owns the interface: a ring for the keys, a highlight for the mouse.
+        // The mouse's highlight is no part of the scene (the window draws it), so replays stay exact.
         var b = nav.Focused;
         Place(ref ring, ref ringImage, "FocusRing", RingPicture, b != null && b.gameObject.activeInHierarchy ? b : null);
-        var h = string.IsNullOrEmpty(HoverPicture) || b != null ? null : nav.HoveredLive;
-        // Only over the buttons this ring serves (the menu's or the open panel's), never the play field's.
-        if (h != null && !ServesHover(h)) h = null;
-        Place(ref hover, ref hoverImage, "HoverRing", HoverPicture, h);
-    }
-
-    bool ServesHover(Button b)
-    {
-        var home = transform.parent ?? transform;
-        return b.transform.IsChildOf(home) && (SidewaysAlways || FindWithTag(Tags.Stage) == null);
     }
 
     void Place(ref GameObject o, ref Image img, string name, string picture, Button b)

@@ -184,6 +184,8 @@ internal sealed class QuietbladeWindow : Game
         var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        // The mouse's light, while the mouse and not the keys was used last.
+        renderer.Hover = host.UI.Focus.HoverShown;
         renderer.Draw(host.Scene, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
     }
 

@@ -26,9 +26,11 @@ public sealed class FocusNavigator
     /// <summary>The button under the mouse, for its highlight; the keys' use takes it away.</summary>
     public Button Hovered { get; set; }
 
-    /// <summary>The hovered button while it can still be pressed where it is.</summary>
-    public Button HoveredLive => Hovered != null && Hovered.interactable && Hovered.enabled && GameObject.Alive(Hovered.gameObject)
-        && Hovered.gameObject.activeInHierarchy && !UIGroup.Hides(Hovered.gameObject) ? Hovered : null;
+    /// <summary>
+    /// The button to light for the mouse: the hovered one while the keys hold no ring and it is still the
+    /// topmost thing where it is (a page or the transition cover that came over it puts the light out).
+    /// </summary>
+    public Button HoverShown => Focused == null && Hovered != null && IsCandidate(Hovered) ? Hovered : null;
 
     /// <summary>The focused button, or null.</summary>
     public Button Focused { get; private set; }

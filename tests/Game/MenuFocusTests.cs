@@ -129,29 +129,28 @@ public class MenuFocusTests
         var (min, max) = UIRouter.CanvasRect(knives);
         h.UI.PointerMoved((min + max) / 2);
         h.Step();
-        var hover = h.Scene.Find("HoverRing");
-        Assert.NotNull(hover);
-        Assert.Equal("ui_hover_ring", hover.GetComponent<Image>().sprite);
-        Assert.False(hover.GetComponent<Image>().raycastTarget);
-        var (hmin, hmax) = UIRouter.CanvasRect(hover.GetComponent<Image>());
-        Assert.True(hmin.X < min.X && hmax.X > max.X && hmin.Y < min.Y && hmax.Y > max.Y);
+        Assert.Same(knives, h.UI.Focus.HoverShown);
         // Off every button: no light.
         h.UI.PointerMoved(new Vector2(-900, -500));
-        h.Step();
-        Assert.False(hover.activeSelf);
+        Assert.Null(h.UI.Focus.HoverShown);
         // Back on it, then the keys: the ring, and no light.
         h.UI.PointerMoved((min + max) / 2);
-        h.Step();
-        Assert.True(hover.activeSelf);
         Keys(h, "Down");
-        Assert.False(hover.activeSelf);
+        Assert.Null(h.UI.Focus.HoverShown);
         var ring = h.Scene.Find("FocusRing");
         Assert.True(ring.activeSelf);
         // The mouse again: the light, and the ring goes.
         h.UI.PointerMoved((min + max) / 2);
         h.Step();
-        Assert.True(hover.activeSelf);
+        Assert.Same(knives, h.UI.Focus.HoverShown);
         Assert.False(ring.activeSelf);
+        // A page that comes over the button puts its light out, though the mouse has not moved.
+        h.UI.Click(knives.gameObject);
+        h.StepSeconds(0.5);
+        Assert.NotNull(h.Scene.Find("KnivesPage(Clone)"));
+        Assert.Null(h.UI.Focus.HoverShown);
+        // The light is the window's drawing, never a scene object: a replay without mouse moves ends the same.
+        Assert.DoesNotContain(h.Scene.AllObjects(), o => o.name.Contains("Hover"));
     }
 
     [Fact]
