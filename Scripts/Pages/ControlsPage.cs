@@ -234,9 +234,6 @@ public sealed class ControlsPage : Component, IContentCheck
             touchText.text = texts.Page(OyunKontrol.ReadTouchMode(Store, null) switch { 1 => "touchOn", 2 => "touchOff", _ => "touchAuto" });
     }
 
-    /// <summary>The text a slot shows now (for the tests and the dump alike).</summary>
-    public string SlotLabel(BoundAction a, int slot) => slotTexts[(int)a * 3 + slot]?.text;
-
     public string ContentProblem()
     {
         for (int a = 0; a < Bindings.Count; a++)
