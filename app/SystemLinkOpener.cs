@@ -6,16 +6,11 @@ namespace Quietblade.App;
 /// <summary>The desktop's browser: xdg-open, open or explorer started directly with the address as its one argument.</summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
-    readonly ILog log;
-
-    public SystemLinkOpener(ILog log) => this.log = log;
-
     public bool Open(string url, out string problem)
     {
         if (!LinkAddress.IsWebAddress(url, out var uri))
         {
-            problem = "not a web address";
-            log.Line($"link: refused to open '{LogText.Short(url ?? "")}'");
+            problem = $"refused '{LogText.Short(url ?? "")}': not a web address";
             return false;
         }
         try
@@ -30,7 +25,6 @@ public sealed class SystemLinkOpener : ILinkOpener
         catch (Exception e)
         {
             problem = e.Message;
-            log.Line($"link: could not open {uri.AbsoluteUri}: {e.Message}");
             return false;
         }
     }

@@ -61,10 +61,8 @@ public class LinksTests
     [InlineData("")]
     public void Only_absolute_web_addresses_are_opened_by_the_system_opener(string url)
     {
-        var log = new MemoryLog();
-        Assert.False(new SystemLinkOpener(log).Open(url, out var problem));
-        Assert.NotNull(problem);
-        Assert.Contains(log.Lines, l => l.StartsWith("link: refused", StringComparison.Ordinal));
+        Assert.False(new SystemLinkOpener().Open(url, out var problem));
+        Assert.StartsWith("refused", problem);
     }
 
     [Theory]
