@@ -66,7 +66,7 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         bool play = Input.GetKeyDown(Key.Enter);
         if (!(back || next || play) || butontiklama) return;
         // Looked up only on a press, so an idle menu costs nothing.
-        if (FindObjectOfType<SimplePage>() != null || FindWithTag(Tags.Stage) != null) return;
+        if (MenuPages.AnyOpen(this) || FindWithTag(Tags.Stage) != null) return;
         var ringed = scene?.GetService<UIRouter>()?.Focus.Focused;
         // The ring on a button off the bar moves with left and right instead.
         if (ringed != null && !ringed.transform.IsChildOf(transform)) return;
