@@ -77,7 +77,7 @@ public static class Launcher
         var device = new DesktopDevice(log);
         var host = new GameHost(content, settings, log, device, seed, audio) { Script = script };
         host.Scene.DeveloperKeys = o.Dev;
-        host.Scene.SetService<ILinkOpener>(new SystemLinkOpener());
+        host.Scene.SetService<ILinkOpener>(o.Headless ? new HeadlessLinkOpener(log) : new SystemLinkOpener());
         if (o.RecordPath != null) host.Recorder = new ScriptRecorder(o.RecordPath, seed);
         host.Boot();
 
