@@ -18,9 +18,6 @@ public static class SpeedrunRuns
     public const string Key = "SpeedrunRuns";
     public const int Kept = 10;
 
-    /// <summary>The day a run finishes on; tests set it.</summary>
-    public static Func<DateTime> Today = () => DateTime.Now;
-
     /// <summary>The kept runs, fastest first; empty (and one log line) when the stored list does not read.</summary>
     public static List<SpeedrunEntry> Read(SettingsStore store, ILog log)
     {
@@ -53,13 +50,13 @@ public static class SpeedrunRuns
     }
 
     /// <summary>
-    /// Adds a finished run and keeps the ten fastest. Returns its place (0 the best) or -1 when it is
+    /// Adds a finished run, dated <paramref name="day"/>, and keeps the ten fastest. Returns its place (0 the best) or -1 when it is
     /// not among them.
     /// </summary>
-    public static int Add(SettingsStore store, ILog log, float time, string text, int medals)
+    public static int Add(SettingsStore store, ILog log, float time, string text, int medals, DateTime day)
     {
         var list = Read(store, log);
-        var entry = new SpeedrunEntry(time, text ?? "", Today().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Math.Clamp(medals, 0, 18));
+        var entry = new SpeedrunEntry(time, text ?? "", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Math.Clamp(medals, 0, 18));
         // After every run of the same time: the earlier run keeps its place.
         int at = list.FindIndex(e => e.Time > time);
         if (at < 0) at = list.Count;
