@@ -67,27 +67,33 @@ def clock():
 
 
 def eagle():
-    """The closing emblem: a gold bird with spread wings over a laurel ring."""
+    """The closing emblem: a gold bird with spread, feathered wings inside a ring."""
     wings = Path()
     for s in (-1, 1):
-        pts = [(150, 120)]
-        for k in range(6):
-            a = math.radians(200 - k * 22) if s < 0 else math.radians(-20 + k * 22)
-            r = 120 - k * 6
-            pts.append((150 + math.cos(a) * r * s * (1 if s > 0 else -1), 130 - abs(math.sin(a)) * r * 0.8 - k * 4))
-        pts.append((150 + s * 20, 150))
-        wings.poly(pts if s > 0 else list(reversed(pts)))
-    body = Path().oval(150, 150, 22, 48).disc(150, 92, 18).poly([(146, 84), (178, 92), (150, 102)])
-    tail = Path().poly([(132, 190), (168, 190), (180, 230), (120, 230)])
+        # five long feathers fanned out and up from the shoulder, the outer ones longest
+        for k in range(5):
+            deg = 4 + k * 13
+            length = 70 + k * 8
+            a = math.radians(deg)
+            dx, dy = s * math.cos(a), -math.sin(a)
+            cx = 150 + s * 22 + dx * length * 0.5
+            cy = 132 + dy * length * 0.5
+            wings.oval(cx, cy, length * 0.5, 10, math.degrees(math.atan2(dy, dx)))
+        wings.oval(150 + s * 34, 134, 30, 18, -s * 20)
+    body = Path().oval(150, 150, 20, 44).disc(150, 96, 17)
+    beak = Path().poly([(160, 90), (178, 97), (160, 103)])
+    tail = Path().poly([(136, 184), (164, 184), (178, 226), (150, 214), (122, 226)])
     ring = Path().disc(150, 150, 138).disc(150, 150, 128, hole=True)
     gold = linear(40, 20, 260, 280, [(0, GOLD_LIGHT), (0.5, GOLD), (1, GOLD_DARK)])
+    edge = alpha("#6a4010", 0.6)
     return shrink(picture("page_eagle", 300, 300, [
         layer(("circle", [150, 150, 146]), fill=radial(150, 150, 146, [(0, alpha(GOLD_LIGHT, 0.35)), (1, alpha(GOLD_LIGHT, 0))])),
         layer(str(ring), fill=gold),
-        layer(str(wings), fill=gold, stroke=alpha("#6a4010", 0.6), stroke_width=2),
-        layer(str(body), fill=gold, stroke=alpha("#6a4010", 0.6), stroke_width=2),
-        layer(str(tail), fill=gold),
-        layer(("circle", [154, 90, 3.5]), fill="#3a1c08"),
+        layer(str(wings), fill=gold),
+        layer(str(tail), fill=gold, stroke=edge, stroke_width=1.6),
+        layer(str(body), fill=gold, stroke=edge, stroke_width=1.6),
+        layer(str(beak), fill="#f6c548", stroke=edge, stroke_width=1.2),
+        layer(("circle", [156, 93, 3.2]), fill="#3a1c08"),
     ]), 0.95)
 
 
