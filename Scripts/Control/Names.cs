@@ -33,6 +33,7 @@ public static class Names
     public const string MasteredClone = "Mastered(Clone)";
     public const string MasteredPage = "MasteredPage";
     public const string MenuMusicPageClone = "MenuMusicPage(Clone)";
+    public const string NoticeCanvas = "NoticeCanvas";
     public const string OlumDurmaClone = "OlumDurma(Clone)";
     public const string OyunKontrol = "OyunKontrol";
     public const string Robot = "Robot";

@@ -20,6 +20,7 @@ public static class SettingKeys
     public const string EnemyDeath = "enemydeath";
     public const string Fcup = "Fcup";
     public const string GameStart = "GameStart";
+    public const string Gcup = "Gcup";
     public const string Knife = "Knife";
     public const string Language = "Language";
     public const string Music = "music";

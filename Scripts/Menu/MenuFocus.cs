@@ -55,7 +55,7 @@ public sealed class MenuFocus : Component, IContentCheck
         if (SidewaysAlways) return true;
         var f = nav.Focused;
         if (f != null && f.gameObject.GetComponentInParent<StageBarControl>() == null) return true;
-        return FindObjectOfType<IMenuPage>() != null;
+        return MenuPages.AnyOpen(this);
     }
 
     public override void OnDisable()

@@ -69,7 +69,7 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         bool shoulderBack = MenuInput.ShoulderLeft(Input), shoulderNext = MenuInput.ShoulderRight(Input);
         if (!(back || next || play || shoulderBack || shoulderNext) || butontiklama) return;
         // Looked up only on a press, so an idle menu costs nothing.
-        if (FindObjectOfType<IMenuPage>() != null || FindWithTag(Tags.Stage) != null) return;
+        if (MenuPages.AnyOpen(this) || FindWithTag(Tags.Stage) != null) return;
         if (shoulderBack != shoulderNext)
         {
             if (shoulderBack) Exit();
@@ -295,10 +295,8 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         if (i >= 0 && i < GK.Stages.Count && GK.Stages[i] != null) Instantiate(GK.Stages[i]);
     }
 
-    public void MissionsPage()
-    {
-        if (Missions != null && GameHome != null) Instantiate(Missions, GameHome.transform);
-    }
+    // On the page layer rather than under the home page, which the bar is drawn over.
+    public void MissionsPage() => MenuPages.Open(this, Missions);
 
     // ---------- content ----------
 
@@ -309,5 +307,5 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         ?? Wiring.Entries(nameof(circlesname), circlesname, 1);
 
     // What the bar clears when it is shown again: the chapter page and the cup notices.
-    public void Needs(ContentNeeds needs) => needs.Tag(Tags.Chapter).Tag(Tags.CupNotifications);
+    public void Needs(ContentNeeds needs) => needs.Tag(Tags.Chapter).Tag(Tags.CupNotifications).Name(MenuPages.LayerName);
 }

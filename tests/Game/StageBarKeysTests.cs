@@ -91,7 +91,7 @@ public class StageBarKeysTests
         var h = Menu();
         Bar(h).MissionsPage();
         h.Step();
-        Assert.NotNull(h.Scene.FindObjectOfType<SimplePage>());
+        Assert.True(MenuPages.AnyOpen(h.Gk()));
         PlayKeys(h, "Right Right Enter");
         h.StepSeconds(1.2);
         Assert.Equal(3, Bar(h).stageno);

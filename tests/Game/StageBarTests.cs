@@ -255,7 +255,7 @@ public class StageBarTests
         Assert.False(gk.GecisEkrani.activeSelf);
 
         // Closing gives the menu its music and assassin back.
-        Click(h, "Close");
+        Click(h, "CupsClose");
         h.StepSeconds(0.6);
         Assert.Null(h.Scene.Find("CupsPage(Clone)"));
         Assert.Equal(music == 0 ? 0.3f : 0f, h.Tagged("MenuMusic").GetComponent<AudioSource>().volume);
@@ -264,17 +264,18 @@ public class StageBarTests
     }
 
     [Theory]
-    [InlineData("Settings", "SettingsPage(Clone)")]
-    [InlineData("Knives", "Knives(Clone)")]
-    [InlineData("Follow", "FollowPage(Clone)")]
-    [InlineData("MissionsButton", "MissionsPage(Clone)")]
-    public void Page_buttons_open_their_page_and_its_close_button_removes_it(string button, string page)
+    [InlineData("Settings", "SettingsPage(Clone)", "Close")]
+    [InlineData("Knives", "Knives(Clone)", "Close")]
+    [InlineData("Follow", "FollowPage(Clone)", "Close")]
+    [InlineData("MissionsButton", "MedalPage(Clone)", "MedalClose")]
+    [InlineData("Records", "BestOfPage(Clone)", "RecordsClose")]
+    public void Page_buttons_open_their_page_and_its_close_button_removes_it(string button, string page, string close)
     {
         var h = Menu(_ => { });
         Click(h, button);
         h.Step();
         Assert.NotNull(h.Scene.Find(page));
-        Click(h, "Close");
+        Click(h, close);
         h.StepSeconds(0.6);
         Assert.Null(h.Scene.Find(page));
     }

@@ -90,7 +90,8 @@ public class PauseKeyTests
     [InlineData("Settings", "SettingsPage(Clone)", Key.Escape)]
     [InlineData("Knives", "Knives(Clone)", Key.Escape)]
     [InlineData("Follow", "FollowPage(Clone)", Key.Back)]
-    [InlineData("MissionsButton", "MissionsPage(Clone)", Key.Back)]
+    [InlineData("MissionsButton", "MedalPage(Clone)", Key.Back)]
+    [InlineData("Records", "BestOfPage(Clone)", Key.Escape)]
     [InlineData("Cups", "CupsPage(Clone)", Key.Escape)]
     public void A_back_key_closes_the_open_page_through_its_close(string button, string page, Key key)
     {

@@ -14,10 +14,12 @@ import assassin  # noqa: E402
 import assassin_content  # noqa: E402
 import backgrounds  # noqa: E402
 import cinematic  # noqa: E402
+import follow_icons  # noqa: E402
 import grounds  # noqa: E402
 import icons  # noqa: E402
 import notifications  # noqa: E402
 import pages  # noqa: E402
+import pages_content  # noqa: E402
 import particles  # noqa: E402
 import soldiers  # noqa: E402
 import soldiers_content  # noqa: E402
@@ -33,8 +35,9 @@ def main(root):
     write(os.path.join(art, "ui.json"), ui.all(), "loading, transition and utility pictures", ui.__file__)
     write(os.path.join(art, "stagebar.json"), stagebar.all(), "stage cards", stagebar.__file__)
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)
-    write(os.path.join(art, "pages.json"), pages.all(), "the follow page's icons", pages.__file__)
-    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic):
+    write(os.path.join(art, "follow.json"), follow_icons.all(), "the follow page's icons", follow_icons.__file__)
+    write(os.path.join(art, "pages.json"), pages.all(), "cups, records and final pages", pages.__file__)
+    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, pages_content):
         module.main(root)
 
 
