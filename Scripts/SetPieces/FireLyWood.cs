@@ -122,9 +122,10 @@ public sealed class FireLyWood : Component, IContentCheck, IContentNeeds
 
     // ---------- content ----------
 
-    // The charring step shows flame 24, so the wood needs more flames than that.
+    // The charring step shows flame 24, so the wood needs more flames than that. Its soldier is bound
+    // where a stage places it (the stage map's "burn:" line).
     public string ContentProblem() =>
-        Wiring.Missing((nameof(ec), ec), (nameof(woodpage), woodpage), (nameof(woodblack), woodblack))
+        Wiring.Missing((nameof(woodpage), woodpage), (nameof(woodblack), woodblack))
         ?? Wiring.Entries(nameof(Atesler), Atesler, WoodChars + 2);
 
     public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).TagAround(Tags.StoneFirely);
