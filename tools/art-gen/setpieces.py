@@ -6,8 +6,8 @@ BarKol,BarDumen,Salter,Kapi,Flame}.json).
 
 The pieces: the dungeon with its lever and the villagers held in it, the burning wood with its stone,
 the wall switch and the door it opens, and the turning prop. Each machine that the knife starts is off
-in the template and plays its one clip once when switched on; a door and the dungeon's bars stop being
-solid at the end of that clip (the clip hides their "Solid" child).
+in the template and plays its one clip once when switched on; a door stops being solid at the end of
+that clip (the clip hides its "Solid" child).
 
 Villagers are built on the soldiers' rig (soldiers_content.py), so their ragdoll is the soldiers'.
 """
@@ -58,10 +58,12 @@ def dungeon_back():
                 blocks.append(poly([(x0 + 2, y + 2), (x1 - 2, y + 2), (x1 - 2, y + 33), (x0 + 2, y + 33)]))
             x += 52
     return picture("dungeon_back", w, h, [
-        layer(("rect", [10, 6, w - 20, h - 6]), fill=vgrad(0, h, [(0, "#231d2a"), (1, "#120f16")]), radius=6),
-        layer(" ".join(blocks), fill=STONE, rim=alpha(STONE_RIM, 0.55), rimOffset=[1.5, 2.5]),
+        layer(("rect", [10, 6, w - 20, h - 6]), fill=vgrad(0, h, [(0, "#4a3c4e"), (1, "#241c28")]), radius=6),
+        layer(" ".join(blocks), fill="#5a4a5c", rim=alpha(STONE_RIM, 0.55), rimOffset=[1.5, 2.5]),
+        # a lamp inside, so the captives read as silhouettes against the wall
+        layer(("circle", [w / 2, 70, 110]), fill=radial(w / 2, 70, 110, [(0, "#ffc27ab0"), (0.5, "#e0904a50"), (1, "#e0904a00")])),
         layer(("rect", [10, h - 14, w - 20, 14]), fill=INK2),
-    ], pivot=(0.5, 1), bleed=["bottom"])
+    ], pivot=(0.5, 0), bleed=["bottom"])
 
 
 def dungeon_frame():
@@ -72,7 +74,7 @@ def dungeon_frame():
     return picture("dungeon_frame", w, h, [
         layer(posts + " " + lintel, fill=INK, rim=alpha(RIM, 0.8), rimOffset=[1.5, 2.5]),
         layer(("rect", [w / 2 - 16, 10, 32, 16]), fill=IRON, radius=3, rim=IRON_RIM),
-    ], pivot=(0.5, 1), bleed=["bottom"])
+    ], pivot=(0.5, 0), bleed=["bottom"])
 
 
 def dungeon_bars():
@@ -82,7 +84,7 @@ def dungeon_bars():
     bands = poly([(4, 40), (4, 30), (w - 4, 30), (w - 4, 40)]) + " " + poly([(4, 130), (4, 120), (w - 4, 120), (w - 4, 130)])
     return picture("dungeon_bars", w, h, [
         layer(bars + " " + bands, fill=IRON, rim=alpha(IRON_RIM, 0.9), rimOffset=[1.5, 2]),
-    ], pivot=(0.5, 1))
+    ], pivot=(0.5, 0))
 
 
 def lever_post():
@@ -90,7 +92,7 @@ def lever_post():
     return picture("lever_post", w, h, [
         layer(poly([(8, h), (14, 20), (30, 20), (36, h)]), fill=INK, rim=alpha(RIM, 0.7), rimOffset=[1.5, 2.5]),
         layer(("rect", [4, h - 10, w - 8, 10]), fill=INK2, radius=3),
-    ], pivot=(0.5, 1), bleed=["bottom"])
+    ], pivot=(0.5, 0), bleed=["bottom"])
 
 
 def lever_wheel():
@@ -115,7 +117,7 @@ def lever_handle():
     return picture("lever_handle", w, h, [
         layer(poly([(11, h - 4), (12, 18), (18, 18), (19, h - 4)]), fill=IRON, rim=alpha(IRON_RIM, 0.9), rimOffset=[1.5, 1]),
         layer(("circle", [15, 14, 11]), fill=radial(12, 10, 12, [(0, "#e0644e"), (1, "#7a1e18")])),
-    ], pivot=(0.5, 0.96))
+    ], pivot=(0.5, 0.04))
 
 
 def villager_scarf():
@@ -155,7 +157,7 @@ def wood_booth(name, charred):
         cracks = " ".join(poly([(x, 120 + (x * 7) % 60), (x + 3, 118 + (x * 7) % 60), (x + 5, 150 + (x * 5) % 50), (x + 2, 152 + (x * 5) % 50)])
                           for x in range(30, w - 40, 31))
         layers.append(layer(cracks, fill=alpha("#ff7a2a", 0.75)))
-    return picture(name, w, h, layers, pivot=(0.5, 1), bleed=["bottom"])
+    return picture(name, w, h, layers, pivot=(0.5, 0), bleed=["bottom"])
 
 
 def nail():
@@ -170,7 +172,7 @@ def flame():
     return picture("fire_flame", w, h, [
         layer(outer, fill=radial(22, 60, 58, FIRE)),
         layer(inner, fill=alpha("#fff3b0", 0.85)),
-    ], pivot=(0.5, 0.97))
+    ], pivot=(0.5, 0.03))
 
 
 def ember_stone():
@@ -181,7 +183,7 @@ def ember_stone():
     return picture("stone_ember", w, h, [
         layer(body, fill=STONE, rim=alpha(STONE_RIM, 0.8), rimOffset=[1.5, 2.5]),
         layer(seam, fill="#ff8a3a"),
-    ], pivot=(0.5, 0.92))
+    ], pivot=(0.5, 0.08))
 
 
 def switch_plate():
@@ -198,7 +200,7 @@ def switch_lever(name, lit):
     return picture(name, w, h, [
         layer(poly([(6, h - 2), (6, 10), (10, 10), (10, h - 2)]), fill="#cfcad6"),
         layer(("circle", [8, 8, 6]), fill=knob),
-    ], pivot=(0.5, 0.95))
+    ], pivot=(0.5, 0.05))
 
 
 def door():
@@ -228,8 +230,26 @@ def spit_wheel():
     ])
 
 
+def water_body():
+    """Deep water, one unit square, stretched to the pit's depth: dark and see-through, darker below."""
+    return picture("water_body", 100, 100, [
+        layer(("rect", [0, 0, 100, 100]), fill=vgrad(0, 100, [(0, "#2a5a7acc"), (1, "#0d1c2ee6")])),
+    ], bleed="all")
+
+
+def water_top():
+    """The water's surface: a lit line with a few glints, laid along the top of the pit."""
+    w, h = 100, 24
+    glints = " ".join(poly([(x, 9), (x + 14, 8), (x + 16, 10), (x + 2, 11)]) for x in (10, 46, 76))
+    return picture("water_top", w, h, [
+        layer(("rect", [0, 6, w, h - 6]), fill=vgrad(6, h, [(0, "#6fb6d8d0"), (1, "#2a5a7acc")])),
+        layer(("rect", [0, 4, w, 3]), fill="#cfefffdd"),
+        layer(glints, fill="#ffffffaa"),
+    ], bleed=["left", "right", "bottom"])
+
+
 def all():
-    return [dungeon_back(), dungeon_frame(), dungeon_bars(), lever_post(), lever_wheel(), lever_handle(),
+    return [water_body(), water_top(), dungeon_back(), dungeon_frame(), dungeon_bars(), lever_post(), lever_wheel(), lever_handle(),
             villager_scarf(), villager_mouth("villager_smile", True), villager_mouth("villager_mouth", False),
             wood_booth("wood_booth", False), wood_booth("wood_booth_black", True), nail(), flame(), ember_stone(),
             switch_plate(), switch_lever("switch_lever", False), switch_lever("switch_lever_on", True), door(), spit_wheel()]
@@ -250,6 +270,7 @@ def animator(controller):
 
 
 VILLAGER_LAYER = "Characters"
+VILLAGER_TINT = "#8a7466"
 
 
 def villager():
@@ -265,6 +286,9 @@ def villager():
         for c in o["components"]:
             if c["type"] == "SpriteRenderer":
                 c["sortingLayerName"] = VILLAGER_LAYER
+                if c["sprite"].startswith("soldier_pistoler_"):
+                    # the soldier's limbs, dyed to a villager's plain homespun
+                    c["tint"] = VILLAGER_TINT
             if c["type"] == "ParticleSystem":
                 c["sortingLayerName"] = VILLAGER_LAYER
         kids = []
@@ -309,9 +333,8 @@ def dungeon():
     is drawn behind the villagers until the lever sets its order to 13."""
     return {"name": "Dungeon", "components": [spr("dungeon_frame", 2)], "children": [
         {"name": "DungeonBack", "components": [spr("dungeon_back", 1)]},
-        {"name": "DungeonBar", "position": [0.0, 0.0], "components": [spr("dungeon_bars", 30, "Front"), animator("DungeonBar")],
-         "children": [{"name": "Solid", "tag": "stop", "components": [
-             {"type": "BoxCollider2D", "size": [2.36, 1.76], "offset": [0.0, 0.88]}]}]},
+        # bars only to look at: soldiers see the captives through them
+        {"name": "DungeonBar", "position": [0.0, 0.0], "components": [spr("dungeon_bars", 30, "Front"), animator("DungeonBar")]},
     ]}
 
 
@@ -423,8 +446,7 @@ def machines():
         # the bars rise into the lintel, and stop barring the way once up
         "DungeonBar": once("open", [
             {"property": "position.y", "interpolation": "smooth", "keys": [[0, 0], [1.2, 1.5]]},
-            {"property": "scale.y", "interpolation": "smooth", "keys": [[0, 1], [1.2, 0.25]]},
-            {"path": "Solid", "property": "active", "keys": [[0, 1], [1.2, 0]]}], length=1.2),
+            {"property": "scale.y", "interpolation": "smooth", "keys": [[0, 1], [1.2, 0.25]]}], length=1.2),
         "BarKol": once("pull", [{"property": "rotation.z", "interpolation": "smooth", "keys": [[0, 35], [0.35, -40]]}], length=0.35),
         "BarDumen": once("turn", [{"property": "rotation.z", "interpolation": "smooth", "keys": [[0, 0], [1.2, -540]]}], length=1.2),
         "Salter": once("flip", [
