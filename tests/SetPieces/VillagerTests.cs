@@ -123,7 +123,9 @@ public class VillagerTests
             var soldier = r.Part("Soldier1");
             r.Ac.Death = true;
             r.Ac.PubOlum(soldier, "Mermi");
-            r.Seconds(0.5);
+            // the moment the controller takes his death on: a villager's rebuild started now would
+            // tear the stage down in the very frame his does
+            Assert.True(r.Until(() => r.gk.DeathRebuildUnderWay, 3));
             v1.bulletx = 5f;
             v1.Olum();
         }
