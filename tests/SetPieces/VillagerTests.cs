@@ -8,7 +8,7 @@ namespace Quietblade.Tests.SetPieces;
 /// <summary>The villagers in the dungeon: counted, seen, freed by the lever, shot.</summary>
 public class VillagerTests
 {
-    const float LeverX = -4.25f;
+    const float LeverX = -4.75f;
 
     static void KillBothSoldiers(SetPieceRun r)
     {

@@ -144,7 +144,12 @@ public static partial class StageTemplateBuilder
         if (map.Burn != '\0' && Of('F').Count == 0)
             throw new MapException(map.File, map.BurnLine, 0, "a 'burn:' line but no burning wood 'F' on the map");
         int j = 0;
-        foreach (var p in stones) kids.Add(Piece("StoneFirely", j++ == 0 ? "StoneFirely" : $"StoneFirely{j}", p));
+        foreach (var p in stones)
+        {
+            var stone = Piece("StoneFirely", j++ == 0 ? "StoneFirely" : $"StoneFirely{j}", p);
+            stone["position"] = Pair(R(CellX(p.Col) + Cell / 2), R(CellY(p.Row + 1) + StoneHeight));
+            kids.Add(stone);
+        }
 
         // ---- three wall switches and the two doors they open
         var switches = Of('S');
@@ -188,6 +193,17 @@ public static partial class StageTemplateBuilder
                 { "template", "Shawarma" }, { "name", $"Shawarma{m++}" }, { "position", Pair(R(CellX(c) + Cell / 2), R(CellY(ri) - Cell / 2)) },
             });
     }
+
+    // The knife cuts at chest height: a stone to strike sits on a post, its collider (and so its sparks) up there.
+    const double StoneHeight = 0.8;
+
+    static OrderedObject SparkStone(string name, double x, double y) => new()
+    {
+        { "name", name }, { "tag", "Stone" }, { "position", Pair(x, R(y + StoneHeight)) },
+        { "components", new List<object> { Sprite("stone", 3, "Default"), Box(0.45, 0.35, 0.0, 0.18, trigger: true) } },
+        { "children", new List<object> { new OrderedObject {
+            { "name", "Post" }, { "position", Pair(0.0, -StoneHeight) }, { "components", new List<object> { Sprite("stone_post", 2, "Default") } } } } },
+    };
 
     /// <summary>A piece standing on the bottom of its cell.</summary>
     static OrderedObject Piece(string template, string name, (int Row, int Col) p) => new()

@@ -138,7 +138,7 @@ public static partial class StageTemplateBuilder
             else if (ch == '^')
                 kids.Add(Prop($"Mine{c}_{ri}", "Mine", x, y, Sprite("mine", 3, "Default"), Box(0.5, 0.2, 0.0, 0.1, trigger: true)));
             else if (ch == 'o')
-                kids.Add(Prop($"Stone{c}_{ri}", "Stone", x, y, Sprite("stone", 3, "Default"), Box(0.45, 0.35, 0.0, 0.18, trigger: true)));
+                kids.Add(SparkStone($"Stone{c}_{ri}", x, y));
             else if (ch == 'w')
                 kids.Add(new OrderedObject
                 {

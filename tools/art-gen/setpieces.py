@@ -186,6 +186,17 @@ def ember_stone():
     ], pivot=(0.5, 0.08))
 
 
+def stone_post():
+    """A short post of stacked stones that holds a stone up where the knife cuts: 0.8 tall."""
+    w, h = 40, 82
+    stones = " ".join(("M" + f"{x0},{y1} C{x0},{y0} {x1},{y0} {x1},{y1} Z") for x0, x1, y0, y1 in
+                      ((6, 34, 66, 82), (9, 31, 48, 66), (7, 33, 30, 48), (10, 30, 12, 30)))
+    return picture("stone_post", w, h, [
+        layer(("rect", [12, 4, 16, h - 4]), fill=INK2),
+        layer(stones, fill="#2c2732", rim=alpha(STONE_RIM, 0.5), rimOffset=[1.5, 2]),
+    ], pivot=(0.5, 0), bleed=["bottom"])
+
+
 def switch_plate():
     w, h = 44, 64
     return picture("switch_plate", w, h, [
@@ -251,7 +262,7 @@ def water_top():
 def all():
     return [water_body(), water_top(), dungeon_back(), dungeon_frame(), dungeon_bars(), lever_post(), lever_wheel(), lever_handle(),
             villager_scarf(), villager_mouth("villager_smile", True), villager_mouth("villager_mouth", False),
-            wood_booth("wood_booth", False), wood_booth("wood_booth_black", True), nail(), flame(), ember_stone(),
+            wood_booth("wood_booth", False), wood_booth("wood_booth_black", True), nail(), flame(), ember_stone(), stone_post(),
             switch_plate(), switch_lever("switch_lever", False), switch_lever("switch_lever_on", True), door(), spit_wheel()]
 
 
@@ -381,9 +392,11 @@ def firely_wood():
 
 
 def stone_firely():
+    """Set on its post at knife height by the stage builder; the post reaches down to the ground."""
     return {"name": "StoneFirely", "tag": "StoneFirely", "components": [
         spr("stone_ember", 3), {"type": "BoxCollider2D", "size": [0.5, 0.38], "offset": [0.0, 0.19], "isTrigger": True},
-        {"type": "AtesTasi"}]}
+        {"type": "AtesTasi"}],
+        "children": [{"name": "Post", "position": [0.0, -0.8], "components": [spr("stone_post", 2)]}]}
 
 
 def salter():
