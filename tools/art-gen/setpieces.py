@@ -61,7 +61,7 @@ def dungeon_back():
         layer(("rect", [10, 6, w - 20, h - 6]), fill=vgrad(0, h, [(0, "#4a3c4e"), (1, "#241c28")]), radius=6),
         layer(" ".join(blocks), fill="#5a4a5c", rim=alpha(STONE_RIM, 0.55), rimOffset=[1.5, 2.5]),
         # a lamp inside, so the captives read as silhouettes against the wall
-        layer(("circle", [w / 2, 70, 110]), fill=radial(w / 2, 70, 110, [(0, "#ffc27ab0"), (0.5, "#e0904a50"), (1, "#e0904a00")])),
+        layer(("circle", [w / 2, 100, 88]), fill=radial(w / 2, 100, 88, [(0, "#ffc27ab0"), (0.5, "#e0904a50"), (1, "#e0904a00")])),
         layer(("rect", [10, h - 14, w - 20, 14]), fill=INK2),
     ], pivot=(0.5, 0), bleed=["bottom"])
 
