@@ -14,7 +14,7 @@ public class StonePropTests
     public void A_struck_stone_sparks_towards_the_knife_and_the_stage_counts_it(float side, string sparks, float dx)
     {
         var r = new SetPieceRun();
-        var stone = r.Part("Stone11_15");
+        var stone = r.Part("Stone12_15");
         r.PlaceAssassin(stone.transform.position.X + side, faceLeft: side > 0);
         r.h.Scene.Input.SetKey(Key.Space, true);
         r.h.Step();

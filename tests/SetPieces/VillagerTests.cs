@@ -8,7 +8,7 @@ namespace Quietblade.Tests.SetPieces;
 /// <summary>The villagers in the dungeon: counted, seen, freed by the lever, shot.</summary>
 public class VillagerTests
 {
-    const float LeverX = -4.75f;
+    const float LeverX = -5.25f;
 
     static void KillBothSoldiers(SetPieceRun r)
     {
@@ -71,7 +71,7 @@ public class VillagerTests
         var soldier = r.Soldier(1);
         var v1 = r.Villager(1);
         // he turns to face the dungeon; the assassin stands beyond it, the captives between them
-        r.PlaceAssassin(-8.75f);
+        r.PlaceAssassin(-9.2f);
         soldier.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         soldier.sabitzaman = float.MaxValue;
         r.Frames(2);
