@@ -33,10 +33,12 @@ public class SwitchDoorTests
         float doorX = door.transform.position.X;
         Assert.True(WalkRightFrom(r, doorX - 1.5f) < doorX, "he walked through a shut door");
 
+        // struck from the right, but the last from its left: the first door stands just right of it
+        float[] from = { 0.6f, 0.6f, -0.6f };
         for (int k = 0; k < 3; k++)
         {
             var sw = r.Part(Switches[k]);
-            r.PlaceAssassin(sw.transform.position.X + 0.6f, faceLeft: true);
+            r.PlaceAssassin(sw.transform.position.X + from[k], faceLeft: from[k] > 0);
             r.Strike();
             // a second throw at the same switch finds its collider off
             r.Strike();
