@@ -47,6 +47,10 @@ public class SwitchDoorTests
             Assert.True(sw.GetComponent<Animator>().enabled);
             Assert.Equal(k == 2, DoorsOpening(r));
         }
+        var heard = r.Audio.OneShots.Select(o => o.clip).ToList();
+        Assert.Equal(3, heard.Count(c => c == "sfx_switch"));
+        // the two doors grind open
+        Assert.Equal(2, heard.Count(c => c == "sfx_gate"));
         // the doors slide up and stop barring the way
         r.Seconds(1.2);
         Assert.False(door.transform.Find("Solid").gameObject.activeInHierarchy);

@@ -47,6 +47,10 @@ public class VillagerTests
         Assert.False(r.Of<BoxCollider2D>("BarKol").enabled);
         foreach (var n in new[] { "BarKol", "BarDumen", "DungeonBar" }) Assert.True(r.Of<Animator>(n).enabled, n);
         Assert.Equal(13, r.Of<SpriteRenderer>("Dungeon").sortingOrder);
+        // the lever clunks and the bars grind up
+        var heard = r.Audio.OneShots.Select(o => o.clip).ToList();
+        Assert.Contains("sfx_lever", heard);
+        Assert.Contains("sfx_gate", heard);
         for (int k = 1; k <= 2; k++)
         {
             var v = r.Villager(k);

@@ -280,6 +280,12 @@ def animator(controller):
     return {"type": "Animator", "controller": controller, "enabled": False}
 
 
+def sound(clip, path="."):
+    """What a piece's clip plays through its event at the start: its own source (path: the object's own
+    place in its template), one clip."""
+    return [{"type": "AudioSource"}, {"type": "SoundEffects", "ses": path, "clip": [clip]}]
+
+
 VILLAGER_LAYER = "Characters"
 VILLAGER_TINT = "#8a7466"
 
@@ -345,7 +351,7 @@ def dungeon():
     return {"name": "Dungeon", "components": [spr("dungeon_frame", 2)], "children": [
         {"name": "DungeonBack", "components": [spr("dungeon_back", 1)]},
         # bars only to look at: soldiers see the captives through them
-        {"name": "DungeonBar", "position": [0.0, 0.0], "components": [spr("dungeon_bars", 30, "Front"), animator("DungeonBar")]},
+        {"name": "DungeonBar", "position": [0.0, 0.0], "components": [spr("dungeon_bars", 30, "Front"), animator("DungeonBar")] + sound("sfx_gate", "./DungeonBar")},
     ]}
 
 
@@ -355,7 +361,7 @@ def lever():
         # the handle leans one way and is thrown the other by the knife
         {"name": "BarKol", "position": [0.0, 0.9], "rotation": 35, "components": [
             spr("lever_handle", 5), animator("BarKol"),
-            {"type": "BoxCollider2D", "size": [0.4, 1.0], "offset": [0.0, 0.45], "isTrigger": True}]},
+            {"type": "BoxCollider2D", "size": [0.4, 1.0], "offset": [0.0, 0.45], "isTrigger": True}] + sound("sfx_lever", "./BarKol")},
     ]}
 
 
@@ -401,7 +407,8 @@ def stone_firely():
 
 def salter():
     return {"name": "Salter", "components": [
-        spr("switch_plate", 3), animator("Salter"), {"type": "BoxCollider2D", "size": [0.5, 0.7], "isTrigger": True}, {"type": "Salter"}],
+        spr("switch_plate", 3), animator("Salter"), {"type": "BoxCollider2D", "size": [0.5, 0.7], "isTrigger": True}, {"type": "Salter"}]
+        + sound("sfx_switch"),
         "children": [
             {"name": "Handle", "position": [0.0, -0.05], "rotation": 30, "components": [spr("switch_lever", 4)]},
         ]}
@@ -409,7 +416,7 @@ def salter():
 
 def kapi():
     """A door; the generator stretches it (scale y) to the height of its column."""
-    return {"name": "Kapi", "components": [animator("Kapi")], "children": [
+    return {"name": "Kapi", "components": [animator("Kapi")] + sound("sfx_gate"), "children": [
         {"name": "Panel", "components": [spr("door_iron", 3)]},
         {"name": "Solid", "tag": "stop", "components": [{"type": "BoxCollider2D", "size": [0.5, 2.0], "offset": [0.0, 1.0]}]},
     ]}
@@ -422,10 +429,10 @@ def shawarma():
 # ------------------------------------------------------------------ machines
 
 def once(name, curves, events=None, length=1.0):
-    """A machine with one clip, played once when the animator is switched on, holding its last frame."""
-    clip = {"name": name, "length": length, "loop": False, "curves": curves}
-    if events:
-        clip["events"] = events
+    """A machine with one clip, played once when the animator is switched on, holding its last frame.
+    Without events of its own it sounds its piece's clip as it starts (SoundEffects on the piece)."""
+    clip = {"name": name, "length": length, "loop": False, "curves": curves,
+            "events": events if events is not None else [{"time": 0, "method": "SoundEffect", "int": 0}]}
     return {"parameters": [], "clips": [clip], "states": [{"name": "Play", "clip": name}], "defaultState": "Play", "transitions": []}
 
 
@@ -461,7 +468,8 @@ def machines():
             {"property": "position.y", "interpolation": "smooth", "keys": [[0, 0], [1.2, 1.5]]},
             {"property": "scale.y", "interpolation": "smooth", "keys": [[0, 1], [1.2, 0.25]]}], length=1.2),
         "BarKol": once("pull", [{"property": "rotation.z", "interpolation": "smooth", "keys": [[0, 35], [0.35, -40]]}], length=0.35),
-        "BarDumen": once("turn", [{"property": "rotation.z", "interpolation": "smooth", "keys": [[0, 0], [1.2, -540]]}], length=1.2),
+        # the wheel turns with the lever, which makes the sound
+        "BarDumen": once("turn", [{"property": "rotation.z", "interpolation": "smooth", "keys": [[0, 0], [1.2, -540]]}], events=[], length=1.2),
         "Salter": once("flip", [
             {"path": "Handle", "property": "rotation.z", "interpolation": "smooth", "keys": [[0, 30], [0.25, -30]]},
             {"path": "Handle", "property": "picture", "keys": [[0, "switch_lever"], [0.2, "switch_lever_on"]]}], length=0.25),
