@@ -56,7 +56,7 @@ public class SetPieceContentTests
         "map:",
         ..Enumerable.Repeat(".", 13),
         "..........................S.S.S.K.K...",
-        "................................K.K...",
+        "...m.k..........................K.K...",
         "..A.VDV.B.~~~~..j.F1..a.b.......K.K.E.",
         "##########....########################",
         "##########....########################",
@@ -74,6 +74,9 @@ public class SetPieceContentTests
         foreach (var name in new[] { "Dungeon", "Villager1", "Villager2", "Lever", "FirelyWood", "StoneFirely", "Salter", "Salter2", "Salter3", "Kapi", "Kapi2" })
             Assert.Contains($"\"name\": \"{name}\"", t);
         Assert.Contains("\"ec\": \"./Soldier1\"", t);
+        // the two wheels: the second one, 'k', turns the other way
+        Assert.Contains("\"name\": \"Shawarma1\"", t);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(t, "\"yon\": true"));
     }
 
     [Theory]

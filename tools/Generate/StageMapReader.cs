@@ -22,7 +22,8 @@ namespace Quietblade.Tools.Generate;
 /// 'i' the tutorial hint zone, '1'..'9' soldiers, 'a'..'h' turn markers, '.' or ' ' nothing.
 /// Set pieces: 'l' water, a death zone like '~'; 'D' the dungeon, 'V' a villager held in it, 'B' the
 /// dungeon's lever; 'F' the burning wood, 'j' its stone; 'S' a wall switch (three of them), 'K' a door
-/// (a column of 'K' cells, two doors), both opened by the third switch; 'm' the turning wheel.
+/// (a column of 'K' cells, two doors), both opened by the third switch; 'm' the turning wheel, 'k' one
+/// turning the other way.
 /// A death zone's band lies along the top of its row; under it the pit's floor holds what falls in: the
 /// ground drawn below it, or else a floor at the foot of the map. A body must fall clear of the band
 /// before it lands, so a pit's floor lies at least 4 rows below its '~' or 'l'.
@@ -32,7 +33,7 @@ namespace Quietblade.Tools.Generate;
 /// </summary>
 public static class StageMapReader
 {
-    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKm. ";
+    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKmk. ";
     public const int MaxStageNo = 17;
 
     public static StageMap Read(string text, string file)

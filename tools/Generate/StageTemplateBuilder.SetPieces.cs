@@ -80,7 +80,7 @@ public static partial class StageTemplateBuilder
     {
         var rows = map.Cells;
         var at = new Dictionary<char, List<(int Row, int Col)>>();
-        foreach (var (ri, c, ch) in CellsOf(rows, "DVBFjSm"))
+        foreach (var (ri, c, ch) in CellsOf(rows, "DVBFjSmk"))
         {
             if (!at.TryGetValue(ch, out var l)) at[ch] = l = new();
             l.Add((ri, c));
@@ -187,11 +187,15 @@ public static partial class StageTemplateBuilder
         }
 
         int m = 0;
-        foreach (var (ri, c) in Of('m'))
-            kids.Add(new OrderedObject
+        foreach (var (ri, c, ch) in CellsOf(rows, "mk"))
+        {
+            var wheel = new OrderedObject
             {
                 { "template", "Shawarma" }, { "name", $"Shawarma{m++}" }, { "position", Pair(R(CellX(c) + Cell / 2), R(CellY(ri) - Cell / 2)) },
-            });
+            };
+            if (ch == 'k') wheel["set"] = new OrderedObject { { "Shawarma", new OrderedObject { { "yon", true } } } };
+            kids.Add(wheel);
+        }
     }
 
     // The knife cuts at chest height: a stone to strike sits on a post, its collider (and so its sparks) up there.
