@@ -59,6 +59,14 @@ public sealed partial class EnemyControl
             // Several colliders of one body leave a zone together; a soldier who fell through counts once.
             if (lost) return;
             lost = true;
+            // A body already counted dead (knifed at the pit's edge, say) that falls in is not a second
+            // death: counting it again would carry the stage's kills past its soldiers, and it could never clear.
+            if (deathCounted)
+            {
+                if (rs != null) rs.enabled = false;
+                return;
+            }
+            deathCounted = true;
             CountLost();
             if (stage != null)
             {
@@ -89,7 +97,6 @@ public sealed partial class EnemyControl
     {
         if (rs != null) rs.enabled = false;
         if (olum || dying) return;
-        countedByZone = true;
         StartCoroutine(Olum(zone));
     }
 

@@ -40,6 +40,29 @@ public class PitTests
     }
 
     [Fact]
+    public void A_body_already_counted_that_falls_in_is_not_counted_again_and_the_stage_still_clears()
+    {
+        var r = new SetPieceRun();
+        var soldier = r.Soldier(1);
+        // knifed at the spike pit's edge (the pit is on his left, so the assassin comes from his right)
+        soldier.rs.enabled = false;
+        r.PlaceAssassin(soldier.transform.position.X + 0.7f, faceLeft: true);
+        r.Strike();
+        Assert.True(r.Until(() => soldier.olum, 1));
+        Assert.Equal(1, r.Stage.EnemyDeath);
+        // what is left of him on his feet (the root and its foot) goes over the edge and through the band
+        soldier.transform.position = new Vector3(-1.75f, -1.5f, 0f);
+        r.Seconds(3);
+        Assert.True(soldier.transform.position.Y < -3.5f, "he never fell in");
+        Assert.Equal((1, 0), (r.Stage.EnemyDeath, r.Stage.DeathZoneDeath));
+        Assert.Equal(0, r.h.Scene.Settings.GetInt("NullDeath"));
+        // the last soldier and the freed villagers clear the stage
+        r.Stage.Villager = 0;
+        r.Soldier(2).OnTriggerEnter2D(r.Ac.Bicak.GetComponent<BoxCollider2D>());
+        Assert.True(r.Until(() => r.Part("FinishZone").tag == "GameFinishZone", 1), $"kills {r.Stage.EnemyDeath} of {r.Stage.Death}");
+    }
+
+    [Fact]
     public void The_assassin_falling_in_dies_and_the_stage_is_built_again()
     {
         var r = new SetPieceRun();
