@@ -24,7 +24,8 @@ public sealed partial class EnemyControl
             yield return Wait.Seconds(0.03f);
 
             var gk = Controller();
-            if (stage != null)
+            // A zone that counted him as he fell through leaves nothing more to count.
+            if (stage != null && !deathCounted)
             {
                 if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, stage.olumsirasi);
                 stage.olumsirasi++;
@@ -34,6 +35,7 @@ public sealed partial class EnemyControl
             }
             // Past the count: from here a cut-short death stays a death.
             counted = true;
+            deathCounted = true;
             Anim("death", true);
             ayaklar?.SetBool("death", true);
             velocity.X = 0.01f;

@@ -80,6 +80,10 @@ public sealed partial class EnemyControl : Component, IContentCheck, IContentNee
     Rigidbody2D own;
     // A death sequence is under way; a second kill contact meanwhile must not count the soldier twice.
     bool dying;
+    // Fallen through a death zone (his colliders leave it together: once is enough).
+    bool lost;
+    // The stage has counted this soldier's death (a knife, the cheetah, the wood, a zone); nothing counts it again.
+    bool deathCounted;
 
     // ---------- creation ----------
 

@@ -21,6 +21,7 @@ import notifications  # noqa: E402
 import pages  # noqa: E402
 import pages_content  # noqa: E402
 import particles  # noqa: E402
+import setpieces  # noqa: E402
 import soldiers  # noqa: E402
 import soldiers_content  # noqa: E402
 import stagebar  # noqa: E402
@@ -37,7 +38,7 @@ def main(root):
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)
     write(os.path.join(art, "follow.json"), follow_icons.all(), "the follow page's icons", follow_icons.__file__)
     write(os.path.join(art, "pages.json"), pages.all(), "cups, records and final pages", pages.__file__)
-    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, pages_content):
+    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, pages_content, setpieces):
         module.main(root)
 
 
