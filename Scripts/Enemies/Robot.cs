@@ -38,6 +38,8 @@ public sealed class Robot : Component, IContentCheck
         yield return Wait.Seconds(1f);
         stoped = false;
         animator?.SetBool("robot", true);
+        // Its running noise runs while it walks, when sound is on.
+        if (au != null && au.enabled && SoundSwitch.On(Store) && !au.isPlaying) au.Play();
     }
 
     public override void FixedUpdate()

@@ -16,4 +16,9 @@ public sealed class StageMap
     public IReadOnlyList<string> Cells { get; init; }
     public IReadOnlyList<int> Lines { get; init; }
     public int MapLine { get; init; }
+    public IReadOnlyList<RocketManLine> RocketMen { get; init; } = Array.Empty<RocketManLine>();
+    /// <summary>The cheetah runs to the left (it runs right unless the map says so).</summary>
+    public bool CheetahLeft { get; init; }
+    /// <summary>The alarm controller's name, or null for a stage without one.</summary>
+    public string Alarm { get; init; }
 }

@@ -5,7 +5,7 @@ namespace Quietblade.Tools.Generate;
 /// the exit and the assassin, in that order. Every number is rounded the way the templates always were,
 /// so a map that did not change gives the same bytes.
 /// </summary>
-public static class StageTemplateBuilder
+public static partial class StageTemplateBuilder
 {
     const double Cell = 0.5;
     const double Left = -9.5, Top = 5.0;
@@ -174,6 +174,7 @@ public static class StageTemplateBuilder
                 kids.Add(ControlSigns());
             }
         }
+        int castEnemies = SetPieces(map, kids);
         var missing = map.Soldiers.Where(s => !seen.ContainsKey(s.Digit)).OrderBy(s => s.Digit).FirstOrDefault();
         if (missing != null) throw new MapException(map.File, missing.Line, 0, $"soldier {missing.Digit} is listed but not on the map");
         if (assassin == null) throw new MapException(map.File, map.MapLine, 0, "no assassin 'A' on the map");
@@ -182,7 +183,7 @@ public static class StageTemplateBuilder
         kids.Add(assassin);
         var stage = new OrderedObject
         {
-            { "type", "Stage" }, { "StageNo", map.No }, { "StageName", map.Name }, { "Death", map.Soldiers.Count },
+            { "type", "Stage" }, { "StageNo", map.No }, { "StageName", map.Name }, { "Death", map.Soldiers.Count + castEnemies },
             { "Notifications", Notifications.Cast<object>().ToList() },
         };
         // the floor under the world comes from the terrain above

@@ -12,6 +12,8 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 import assassin  # noqa: E402
 import assassin_content  # noqa: E402
+import cast  # noqa: E402
+import cast_content  # noqa: E402
 import backgrounds  # noqa: E402
 import cinematic  # noqa: E402
 import grounds  # noqa: E402
@@ -31,7 +33,7 @@ def main(root):
     write(os.path.join(art, "ui.json"), ui.all(), "loading, transition and utility pictures", ui.__file__)
     write(os.path.join(art, "stagebar.json"), stagebar.all(), "stage cards", stagebar.__file__)
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)
-    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic):
+    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, cast, cast_content):
         module.main(root)
 
 
