@@ -41,6 +41,8 @@ public sealed class CastRun
     public GameObject Assassin => h.Scene.Find("Assassin");
     public AssassinControl Ac => Assassin?.GetComponent<AssassinControl>();
     public float T => h.Scene.Time.time;
+    /// <summary>The knife zone's component: the zone itself is hidden between strikes, so it is not found by name.</summary>
+    public Knife Knife => Ac.Bicak.GetComponent<Knife>();
     public GameObject Find(string name) => h.Scene.Find(name);
     public T Get<T>(string name) where T : class => Find(name)?.GetComponent<T>();
 
