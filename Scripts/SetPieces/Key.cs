@@ -101,7 +101,12 @@ public sealed class Key : Component, IContentCheck, IContentNeeds
 
     void Drop()
     {
-        if (rb != null) rb.velocity = Vector2.Zero;
+        if (rb != null)
+        {
+            rb.velocity = Vector2.Zero;
+            // It flew level; from here it falls and lies where it lands.
+            rb.gravityScale = 1f;
+        }
         if (Kendim != null) Kendim.layer = LyingLayer;
         an?.SetTrigger("bit");
         Impulse.Push(rb, Vector2.UnitX * 2f, true);

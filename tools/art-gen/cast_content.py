@@ -173,7 +173,8 @@ def boss():
     kids = [
         obj("Throne", (0.3, 0.0), [sprite("boss_throne", 2, "Layer9")]),
         body,
-        obj("AnahtarCikisBolgesi", (-1.0, 1.35)),
+        # chest high on whoever stands on his floor, and within reach of the knife
+        obj("AnahtarCikisBolgesi", (-1.0, 1.0)),
         obj("BadManZone", (0, 0), [box(1.2, 2.0, -0.1, 1.0, trigger=True)]),
         obj("deathblood", (0.6, 0.06), [sprite("soldier_blood_pool", 1, "Layer9")], active=False),
     ]
@@ -214,7 +215,8 @@ def boss_anim():
 
 def key():
     return {"name": "Anahtar", "components": [
-        {"type": "Rigidbody2D", "gravityScale": 1, "mass": 0.2, "angularDrag": 0.5, "collisionDetectionMode": "Continuous"},
+        # level flight; gravity takes it once it drops. Heavy enough that the drop's push is a small hop.
+        {"type": "Rigidbody2D", "gravityScale": 0, "mass": 2, "angularDrag": 0.5, "collisionDetectionMode": "Continuous"},
         {"type": "Animator", "controller": "KeyFly"},
         {"type": "Key", "rb": ".", "KeyKucuk": "./Kendim/Glint", "Kendim": "./Kendim", "an": "."}], "children": [
         # the key itself carries the collider: dropped, it moves to the lying layer with it
