@@ -25,14 +25,21 @@ public sealed partial class ContentLibrary
         foreach (var (_, roots) in scenes)
             foreach (var r in roots) Collect(r, allTags, allNames);
 
-        foreach (var (file, roots, scene) in trees)
+        var own = new List<(HashSet<string> tags, HashSet<string> names)>();
+        foreach (var (_, roots, _) in trees)
         {
             var tags = new HashSet<string>();
             var names = new HashSet<string>();
             foreach (var r in roots) Collect(r, tags, names);
-            foreach (var r in roots) CheckTree(r, r.name, file, scene, tags, names, allTags, allNames);
-            foreach (var r in roots) CheckPairs(r, r, file, scene, roots, names);
+            own.Add((tags, names));
         }
+        // Pieces without their partners first, in every file: that fault names the stage that lacks the
+        // partner, not a part made from a template at run time that would miss it too.
+        for (int i = 0; i < trees.Count; i++)
+            foreach (var r in trees[i].roots) CheckPairs(r, r, trees[i].file, trees[i].scene, trees[i].roots, own[i].names);
+        for (int i = 0; i < trees.Count; i++)
+            foreach (var r in trees[i].roots)
+                CheckTree(r, r.name, trees[i].file, trees[i].scene, own[i].tags, own[i].names, allTags, allNames);
     }
 
     /// <summary>
