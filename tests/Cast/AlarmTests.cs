@@ -25,7 +25,7 @@ public class AlarmTests
     [Fact]
     public void The_siren_is_silenced_and_the_three_calls_play_in_turn_at_gaps_of_under_a_second_and_a_half()
     {
-        var r = new CastRun("CastSaws", 16);
+        var r = new CastRun("TrialSaws", 16);
         var siren = r.h.Scene.FindWithTag("Alarm").GetComponent<AudioSource>();
         Assert.False(siren.enabled);
         Assert.False(siren.isPlaying);
@@ -44,7 +44,7 @@ public class AlarmTests
     [Fact]
     public void With_sound_off_the_loop_runs_silently_and_the_next_call_follows_the_switch()
     {
-        var r = new CastRun("CastSaws", 16, s => s.SetInt("sound", 1));
+        var r = new CastRun("TrialSaws", 16, s => s.SetInt("sound", 1));
         Assert.Empty(Listen(r, 4));
         r.S.SetInt("sound", 0);
         Assert.NotEmpty(Listen(r, 1.6));

@@ -6,7 +6,7 @@ using Quietblade.Tests.Game;
 namespace Quietblade.Tests.Cast;
 
 /// <summary>
-/// The real game with one of the cast's small stages (content/stages/Cast*.map) built by the controller
+/// The real game with one of the cast's small stages (content/stages/Trial*.map) built by the controller
 /// at the index whose medal rule it stands in for, the start walk over.
 /// </summary>
 public sealed class CastRun

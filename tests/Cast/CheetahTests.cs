@@ -10,7 +10,7 @@ namespace Quietblade.Tests.Cast;
 /// </summary>
 public class CheetahTests
 {
-    static CastRun Stage() => new("CastCheetah", 12);
+    static CastRun Stage() => new("TrialCheetah", 12);
 
     static void OnTrigger(CastRun r)
     {
@@ -74,7 +74,7 @@ public class CheetahTests
     [InlineData(1, false)]
     public void Touching_it_kills_the_assassin(int blood, bool wound)
     {
-        var r = new CastRun("CastCheetah", 12, s => s.SetInt("blood", blood));
+        var r = new CastRun("TrialCheetah", 12, s => s.SetInt("blood", blood));
         // Behind the soldiers, who all look the other way.
         r.Place(6f, -3.5f);
         r.Ac.StartCoroutine(r.Ac.Tetik());

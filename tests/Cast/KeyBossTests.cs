@@ -19,7 +19,7 @@ public class KeyBossTests
 
     static (CastRun r, Badman boss) Throwing(Action<SettingsStore> preset = null)
     {
-        var r = new CastRun("CastRobot", 17, preset);
+        var r = new CastRun("TrialRobot", 17, preset);
         var boss = r.Get<Badman>("BadMan");
         boss.AtisBaslat();
         return (r, boss);
@@ -67,7 +67,7 @@ public class KeyBossTests
     [Fact]
     public void A_key_on_the_ground_is_harmless_and_stays()
     {
-        var r = new CastRun("CastRobot", 17);
+        var r = new CastRun("TrialRobot", 17);
         var key = r.h.Scene.Instantiate(r.h.Content.GetTemplate("Anahtar"), new Vector3(-4f, -3f, 0f), Vector3.Zero);
         key.transform.SetParent(r.Root.transform, true);
         var k = key.GetComponent<Key>();
@@ -87,7 +87,7 @@ public class KeyBossTests
     [Fact]
     public void A_key_that_misses_everything_and_leaves_the_stage_is_switched_off()
     {
-        var r = new CastRun("CastRobot", 17);
+        var r = new CastRun("TrialRobot", 17);
         var key = r.h.Scene.Instantiate(r.h.Content.GetTemplate("Anahtar"), new Vector3(0f, 6f, 0f), Vector3.Zero);
         key.transform.SetParent(r.Root.transform, true);
         key.GetComponent<Rigidbody2D>().gravityScale = 0f;
@@ -112,7 +112,7 @@ public class KeyBossTests
     [InlineData(1, false)]
     public void The_boss_dies_by_the_knife_or_by_being_reached_with_or_without_blood(int blood, bool knife)
     {
-        var r = new CastRun("CastRobot", 17, s => s.SetInt("blood", blood));
+        var r = new CastRun("TrialRobot", 17, s => s.SetInt("blood", blood));
         var boss = r.Get<Badman>("BadMan");
         var zone = r.Find("BadManZone");
         var stage = r.Stage;

@@ -15,7 +15,7 @@ public class RobotTests
 
     static (CastRun r, Robot robot) Arrived()
     {
-        var r = new CastRun("CastRobot", 17);
+        var r = new CastRun("TrialRobot", 17);
         var robot = r.Get<Robot>("Robot");
         var q = r.Find("AssassinGeldi").transform.position;
         r.Place(q.X, Ground);

@@ -11,7 +11,7 @@ public class RocketmanTests
 
     static (CastRun r, Rocketman a) Stage()
     {
-        var r = new CastRun("CastRockets", 14);
+        var r = new CastRun("TrialRockets", 14);
         var a = r.Get<Rocketman>("RocketManControl");
         // Held facing left, toward the open ground, for the whole test; the assassin starts behind him.
         a.deyme = true;
@@ -99,7 +99,7 @@ public class RocketmanTests
     [InlineData("RocketManControlB", "RocketManControl")]
     public void The_knife_kills_the_man_its_tag_names_once_and_he_stops_turning(string hit, string other)
     {
-        var r = new CastRun("CastRockets", 14);
+        var r = new CastRun("TrialRockets", 14);
         var man = r.Get<Rocketman>(hit);
         var knife = r.Knife;
         knife.Hit(man.gameObject);
@@ -118,7 +118,7 @@ public class RocketmanTests
     [Fact]
     public void A_rocket_that_misses_everything_and_leaves_the_stage_is_switched_off()
     {
-        var r = new CastRun("CastRockets", 14);
+        var r = new CastRun("TrialRockets", 14);
         var template = r.h.Content.GetTemplate("Roket");
         // Above the stage's walls, flying left: nothing to meet.
         var rocket = r.h.Scene.Instantiate(template, new Vector3(0f, 6f, 0f), new Vector3(0f, 180f, 0f));

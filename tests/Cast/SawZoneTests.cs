@@ -27,7 +27,7 @@ public class SawZoneTests
     [Fact]
     public void Every_three_seconds_each_line_rolls_out_one_blade()
     {
-        var r = new CastRun("CastSaws", 16);
+        var r = new CastRun("TrialSaws", 16);
         var known = new HashSet<Destere>();
         var batch = NextBatch(r, known);
         float first = r.T;
@@ -48,7 +48,7 @@ public class SawZoneTests
     [InlineData(3, 1, 2)]
     public void Each_outlet_stops_only_its_line_and_the_third_opens_the_doors_and_silences_the_saws(int first, int second, int third)
     {
-        var r = new CastRun("CastSaws", 16);
+        var r = new CastRun("TrialSaws", 16);
         var zone = r.Get<DeYonetim>("TestereBolge");
         var doors = new[] { r.Get<Animator>("SawDoor1"), r.Get<Animator>("SawDoor2") };
         var known = new HashSet<Destere>();
@@ -106,7 +106,7 @@ public class SawZoneTests
     [Fact]
     public void A_rolling_blade_kills_the_assassin_with_the_wound_shown_even_with_blood_hidden()
     {
-        var r = new CastRun("CastSaws", 16, s => s.SetInt("blood", 1));
+        var r = new CastRun("TrialSaws", 16, s => s.SetInt("blood", 1));
         r.Place(0f, -3.5f);
         Assert.True(r.Until(() => r.Ac.Death, 7));
         Assert.Equal("Destere", r.Ac.DeathReason);
@@ -117,7 +117,7 @@ public class SawZoneTests
     [Fact]
     public void With_sound_off_the_saws_are_silent_from_the_start()
     {
-        var r = new CastRun("CastSaws", 16, s => s.SetInt("sound", 1));
+        var r = new CastRun("TrialSaws", 16, s => s.SetInt("sound", 1));
         Assert.False(r.Get<DeYonetim>("TestereBolge").au.enabled);
         Assert.False(r.Get<AudioSource>("TestereBolge").isPlaying);
     }

@@ -44,13 +44,13 @@ public sealed class SetPieceContentTests
     }
 
     [Theory]
-    [InlineData("CastSaws", "TestereBolge", null, null, "CastSaws/TestereCikis1", "'TestereBolge'")]
-    [InlineData("CastSaws", "TestereKol2", null, null, "CastSaws/TestereCikis1", "'TestereKol2'")]
-    [InlineData("CastCheetah", "Cheetah", null, null, "CastCheetah/CheetahTetik", "'Cheetah'")]
-    [InlineData("CastRockets", null, "BadManZone", null, "CastRockets/BadManZone", "'BadMan'")]
-    [InlineData("CastCheetah", null, "Shield", "RoketAdam", "CastCheetah/Shield", "'RocketManControl'")]
-    [InlineData("CastCheetah", null, "Shield", "RoketAdamB", "CastCheetah/Shield", "'RocketManControlB'")]
-    [InlineData("CastSaws", null, "RobotZone", null, "CastSaws/RobotZone", "'Robot'")]
+    [InlineData("TrialSaws", "TestereBolge", null, null, "TrialSaws/TestereCikis1", "'TestereBolge'")]
+    [InlineData("TrialSaws", "TestereKol2", null, null, "TrialSaws/TestereCikis1", "'TestereKol2'")]
+    [InlineData("TrialCheetah", "Cheetah", null, null, "TrialCheetah/CheetahTetik", "'Cheetah'")]
+    [InlineData("TrialRockets", null, "BadManZone", null, "TrialRockets/BadManZone", "'BadMan'")]
+    [InlineData("TrialCheetah", null, "Shield", "RoketAdam", "TrialCheetah/Shield", "'RocketManControl'")]
+    [InlineData("TrialCheetah", null, "Shield", "RoketAdamB", "TrialCheetah/Shield", "'RocketManControlB'")]
+    [InlineData("TrialSaws", null, "RobotZone", null, "TrialSaws/RobotZone", "'Robot'")]
     public void A_piece_without_its_partner_is_refused_naming_the_stage_and_the_piece(string stage, string drop, string add, string tag,
         string place, string partner)
     {

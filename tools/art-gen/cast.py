@@ -271,7 +271,7 @@ def spark():
     L = [layer(bolts, stroke=CYAN, stroke_width=6, blur=5, opacity=0.7),
          layer(bolts, stroke="#e8fbff", stroke_width=2.2),
          layer(("circle", [c, c, 10]), fill=radial(c, c, 10, [(0, "#ffffffee"), (1, "#5fe3ff00")]))]
-    return picture("robot_spark", W, H, L)
+    return grow(picture("robot_spark", W, H, L), top=10, right=10, bottom=10, left=10)
 
 
 # ------------------------------------------------------------------ the cheetah
