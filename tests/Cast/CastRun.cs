@@ -29,10 +29,17 @@ public sealed class CastRun
         S.SetInt("stageno", stageno);
         gk.Stages[stageno] = h.Content.GetTemplate(template);
         gk.NewStage(stageno);
-        h.StepSeconds(1.3);
+        for (int i = 0; i < 78; i++)
+        {
+            h.Step();
+            if (Built < 0f && Root != null) Built = T;
+        }
         Assert.NotNull(Stage);
         Audio.OneShots.Clear();
     }
+
+    /// <summary>The game time of the first frame the stage copy stood in the scene.</summary>
+    public readonly float Built = -1f;
 
     public SettingsStore S => h.Scene.Settings;
     public RecordingAudio Audio => (RecordingAudio)h.Audio;

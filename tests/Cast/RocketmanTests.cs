@@ -116,6 +116,45 @@ public class RocketmanTests
     }
 
     [Fact]
+    public void Unalarmed_he_turns_about_every_two_seconds_and_his_extra()
+    {
+        var r = new CastRun("TrialRockets", 14);
+        var a = r.Get<Rocketman>("RocketManControl");
+        // Kept out of both watch boxes, up on nothing, so nobody notices him.
+        r.Ac.rgb.gravityScale = 0f;
+        r.Place(-8.5f, 3f);
+        float Facing() => a.transform.localEulerAngles.Y;
+        float was = Facing();
+        Assert.True(r.Until(() => Facing() != was, 3.2));
+        float first = r.T;
+        was = Facing();
+        Assert.True(r.Until(() => Facing() != was, 3.2));
+        // 2 s plus his map's extra second.
+        Assert.Equal(3f, r.T - first, 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 0, true)]
+    [InlineData(-1f, 0, true)]
+    [InlineData(1f, 1, false)]
+    public void Killed_he_falls_away_from_the_knife_and_bleeds_only_with_blood_on(float side, int blood, bool bleeds)
+    {
+        var r = new CastRun("TrialRockets", 14, s => s.SetInt("blood", blood));
+        var a = r.Get<Rocketman>("RocketManControl");
+        var from = r.h.Scene.CreateObject("Blow");
+        from.transform.position = a.transform.position + new Vector3(side, 0f, 0f);
+        a.Olum(from);
+        r.Seconds(0.15);
+        Assert.True(a.death);
+        Assert.Equal(-MathF.Sign(side), MathF.Sign(a.rgb.velocity.X));
+        Assert.Equal(bleeds, a.kan1.activeSelf);
+        Assert.Equal(bleeds, a.deathblood.activeSelf);
+        // The launcher drops free.
+        Assert.Equal(RigidbodyType2D.Dynamic, a.RoketimRigidbody.bodyType);
+        Assert.True(a.RoketimCollider.enabled);
+    }
+
+    [Fact]
     public void A_rocket_that_misses_everything_and_leaves_the_stage_is_switched_off()
     {
         var r = new CastRun("TrialRockets", 14);

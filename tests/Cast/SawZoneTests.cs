@@ -31,6 +31,8 @@ public class SawZoneTests
         var known = new HashSet<Destere>();
         var batch = NextBatch(r, known);
         float first = r.T;
+        // None in the stage's first 3 s.
+        Assert.Equal(3f, first - r.Built, 1);
         Assert.Equal(new[] { 1, 2, 3 }, batch.Select(Line).OrderBy(x => x));
         NextBatch(r, known);
         Assert.Equal(3f, r.T - first, 1);
