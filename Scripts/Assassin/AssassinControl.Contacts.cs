@@ -63,15 +63,17 @@ public sealed partial class AssassinControl
         if (n == Names.TestereSayimClone) stageRules?.AddTestereSayim();
         if (n == Names.RobotZone && !Death)
         {
-            // The robot's Robotdurma(), stoped and AssassinDeyme belong here once the robot exists.
+            var robot = RobotHere();
+            robot?.Robotdurma();
             StartCoroutine(ElectricDeath(o, "ElectricWire"));
+            if (robot != null) robot.stoped = robot.AssassinDeyme = true;
         }
         if (n == Names.AssassinGeldi && !Death)
         {
-            var robot = Find(Names.Robot);
-            var ra = robot != null ? robot.GetComponent<Animator>() : null;
-            if (ra != null) ra.enabled = true;
-            // The robot's Basla() and the boss's "kalk" belong here once the robot and the boss exist.
+            var robot = RobotHere();
+            if (robot?.animator != null) robot.animator.enabled = true;
+            robot?.Basla();
+            BossHere()?.animator?.SetTrigger("kalk");
             o.SetActive(false);
         }
         if (n == Names.BadManZone && !Death)
@@ -80,11 +82,21 @@ public sealed partial class AssassinControl
             bicak = Time.time + 0.1f;
             DusmanSayisi++;
             dusmansayisizamanlama = Time.time + 0.1f;
-            // The boss's Olum and "death" belong here once the boss exists.
+            // Reaching him is a kill like the knife's; the blood setting picks his fall here too.
+            BossHere()?.Die(BloodOn);
+            o.SetActive(false);
             stageRules?.AddEnemyDeath();
             stageRules?.GameFinish();
         }
-        // "RobotAnimDurdurma" waits on the robot's Durdu, so it does nothing until the robot exists.
+        if (n == Names.RobotAnimDurdurma && !Death)
+        {
+            var robot = RobotHere();
+            if (robot != null && robot.Durdu)
+            {
+                o.SetActive(false);
+                BossHere()?.AtisBaslat();
+            }
+        }
         if (t == Tags.GameFinishZone && !nextlevel && (stage == null || stage.StageNo != 17)) LevelBitiris();
     }
 
@@ -101,6 +113,10 @@ public sealed partial class AssassinControl
         MarkStageFailed();
     }
 
+
+    Robot RobotHere() => Find(Names.Robot)?.GetComponent<Robot>();
+
+    Badman BossHere() => Find(Names.BadMan)?.GetComponent<Badman>();
 
     public IEnumerator<Wait> Tetik()
     {

@@ -250,6 +250,14 @@ public sealed partial class AssassinControl : Component, ITwitching, IContentChe
         ?? Wiring.Entries(nameof(Vucut), Vucut, 12)
         ?? Wiring.Entries(nameof(Imgs), Imgs, 6);
 
-    public void Needs(ContentNeeds needs) =>
+    public void Needs(ContentNeeds needs)
+    {
         needs.TagAround(Tags.Stage).Name(Names.GenelKontrol).Name(Names.OyunKontrol);
+        // The set pieces he sets off are partners found by name: a stage with the one has the other.
+        needs.TagWithName(Tags.CheetahTetik, Names.Cheetah, "its trigger sets the cheetah running")
+            .NameWithName(Names.BadManZone, Names.BadMan, "reaching the boss kills him");
+        const string robotScene = "the robot scene drives the robot and the boss";
+        foreach (var zone in new[] { Names.RobotZone, Names.AssassinGeldi, Names.RobotAnimDurdurma })
+            needs.NameWithName(zone, Names.Robot, robotScene).NameWithName(zone, Names.BadMan, robotScene);
+    }
 }

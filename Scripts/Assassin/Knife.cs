@@ -28,6 +28,15 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
         Hit(other.gameObject);
     }
 
+    // A rocket man's solid body met by the knife counts as a hit on him too.
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var o = collision?.gameObject;
+        if (o == null) return;
+        if (o.CompareTag(Tags.RoketAdam)) RocketMan(Names.RocketManControl, o);
+        if (o.CompareTag(Tags.RoketAdamB)) RocketMan(Names.RocketManControlB, o);
+    }
+
     /// <summary>Every row is tried in turn; one object can answer to several.</summary>
     public void Hit(GameObject gm)
     {
@@ -50,6 +59,8 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
             Sparks(gm);
         }
         if (n == Names.BarKol && !dungeon) DungeonLever(gm);
+        if (gm.CompareTag(Tags.RoketAdam)) RocketMan(Names.RocketManControl, gm);
+        if (gm.CompareTag(Tags.RoketAdamB)) RocketMan(Names.RocketManControlB, gm);
         if (n is Names.TestereCikis1 or Names.TestereCikis2 or Names.TestereCikis3) SawOutlet(gm, n[^1] - '0');
         if (n is Names.Salter or Names.Salter2 or Names.Salter3) WallSwitch(gm);
         if (n == Names.BadManZone) Boss(gm);
@@ -82,10 +93,31 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
         StageRules()?.GameFinish();
     }
 
+    void RocketMan(string control, GameObject hit)
+    {
+        var man = Find(control)?.GetComponent<Rocketman>();
+        if (man == null) return;
+        if (man.IzlemeKutusu != null) man.IzlemeKutusu.enabled = false;
+        man.Olum(hit);
+    }
+
     void SawOutlet(GameObject outlet, int no)
     {
         SetCollider(outlet, false);
+        var zone = Find(Names.TestereBolge)?.GetComponent<DeYonetim>();
+        if (zone != null)
+        {
+            zone.trinity++;
+            zone.TrinityControl();
+        }
         StartAnimator(Find(Names.TestereKol + no));
+        // The outlet's own line stops after the count: TrinityControl has already seen the third.
+        if (zone != null)
+        {
+            if (no == 1) zone.a = true;
+            else if (no == 2) zone.b = true;
+            else zone.c = true;
+        }
     }
 
     void WallSwitch(GameObject sw)
@@ -104,6 +136,7 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
     void Boss(GameObject zone)
     {
         zone.SetActive(false);
+        Find(Names.BadMan)?.GetComponent<Badman>()?.Die(Store.GetInt(SettingKeys.Blood) == 0);
         var ac = Find(Names.Assassin)?.GetComponent<AssassinControl>();
         if (ac != null)
         {
@@ -160,5 +193,16 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
 
     // The boss and every puzzle piece report to the stage. The pieces' own names (the lever, the saw
     // outlets, the switches) are looked for only once the piece is hit, so only a stage that has it needs them.
-    public void Needs(ContentNeeds needs) => needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
+    public void Needs(ContentNeeds needs)
+    {
+        needs.TagAround(Tags.Stage).NameAround(Names.Assassin);
+        // A piece the knife strikes reports to a partner found by name: a stage with the one has the other.
+        const string outlet = "the knife reports a struck saw outlet to the zone and its lever";
+        foreach (var o in new[] { Names.TestereCikis1, Names.TestereCikis2, Names.TestereCikis3 })
+            needs.NameWithName(o, Names.TestereBolge, outlet)
+                .NameWithName(o, Names.TestereKol + "1", outlet).NameWithName(o, Names.TestereKol + "2", outlet).NameWithName(o, Names.TestereKol + "3", outlet);
+        needs.NameWithName(Names.BadManZone, Names.BadMan, "the knife kills the boss through his zone")
+            .TagWithName(Tags.RoketAdam, Names.RocketManControl, "the knife finds rocket man A by his tag")
+            .TagWithName(Tags.RoketAdamB, Names.RocketManControlB, "the knife finds rocket man B by his tag");
+    }
 }

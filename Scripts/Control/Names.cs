@@ -8,6 +8,7 @@ public static class Names
     public const string ArkaplanNXNotf = "ArkaplanNXNotf";
     public const string Assassin = "Assassin";
     public const string AssassinGeldi = "AssassinGeldi";
+    public const string BadMan = "BadMan";
     public const string BadManZone = "BadManZone";
     public const string BarDumen = "BarDumen";
     public const string BarKol = "BarKol";
@@ -38,7 +39,11 @@ public static class Names
     public const string OlumDurmaClone = "OlumDurma(Clone)";
     public const string OyunKontrol = "OyunKontrol";
     public const string Robot = "Robot";
+    public const string RobotAnimDurdurma = "RobotAnimDurdurma";
+    public const string RobotDurdurma = "RobotDurdurma";
     public const string RobotZone = "RobotZone";
+    public const string RocketManControl = "RocketManControl";
+    public const string RocketManControlB = "RocketManControlB";
     public const string Sag = "Sag";
     public const string Salter = "Salter";
     public const string Salter2 = "Salter2";
@@ -49,6 +54,7 @@ public static class Names
     public const string TestereCikis1 = "TestereCikis1";
     public const string TestereCikis2 = "TestereCikis2";
     public const string TestereCikis3 = "TestereCikis3";
+    public const string TestereDelete = "TestereDelete";
     public const string TestereKol = "TestereKol";
     public const string TestereSayimClone = "TestereSayim(Clone)";
     public const string TikNone = "TikNone";

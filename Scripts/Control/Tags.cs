@@ -4,6 +4,7 @@ namespace Quietblade.Scripts;
 public static class Tags
 {
     public const string AC = "AC";
+    public const string Alarm = "Alarm";
     public const string Assassin = "Assassin";
     public const string Axe = "Axe";
     public const string Chapter = "chapter";
@@ -12,6 +13,7 @@ public static class Tags
     public const string Ckafa = "Ckafa";
     public const string ClimbWalking = "ClimbWalking";
     public const string CupNotifications = "CupNotifications";
+    public const string Destere = "Destere";
     public const string ElectricWire = "ElectricWire";
     public const string GameDeathZone = "GameDeathZone";
     public const string GameFinishZone = "GameFinishZone";
@@ -24,6 +26,8 @@ public static class Tags
     public const string Mine = "Mine";
     public const string Place = "Place";
     public const string Roket = "Roket";
+    public const string RoketAdam = "RoketAdam";
+    public const string RoketAdamB = "RoketAdamB";
     public const string Spear = "Spear";
     public const string Stage = "stage";
     public const string StartShow = "startshow";

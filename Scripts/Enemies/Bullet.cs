@@ -17,6 +17,8 @@ public sealed class Bullet : Component, IContentCheck, IContentNeeds
     const float EffectRise = 0.5f;
     const float ShortLife = 0.5f;
 
+    StageBounds bounds;
+
     public override void Awake() => rb = GetComponent<Rigidbody2D>();
 
     public override void Start()
@@ -25,6 +27,7 @@ public sealed class Bullet : Component, IContentCheck, IContentNeeds
         // turns or walks after firing does not take his bullet with him.
         var root = FindWithTag(Tags.Stage);
         if (root != null && transform.parent != root.transform) Facing.MoveUnder(transform, root.transform);
+        bounds = root != null ? root.GetComponent<StageBounds>() : null;
         if (roketmermi)
         {
             StartCoroutine(Expire());
@@ -42,6 +45,13 @@ public sealed class Bullet : Component, IContentCheck, IContentNeeds
     public override void FixedUpdate()
     {
         if (rb == null) return;
+        // One that has missed everything and left the stage is switched off, not flown for ever.
+        if (bounds != null && bounds.OutOfFlight(transform.position))
+        {
+            rb.velocity = Vector2.Zero;
+            gameObject.SetActive(false);
+            return;
+        }
         var f = transform.right;
         rb.velocity = new Vector2(f.X, f.Y) * speed;
     }

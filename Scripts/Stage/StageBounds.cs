@@ -18,6 +18,28 @@ public sealed class StageBounds : Component
 
     public float Bottom => Terrain.min.Y;
 
+    // How far past the terrain's box a thrown thing may fly before it is switched off.
+    const float FlightMargin = 2f;
+
+    /// <summary>
+    /// True when a point lies beyond the terrain's box on any side by more than a small margin: a key or
+    /// a rocket out there has missed everything and would fly for ever.
+    /// </summary>
+    public bool OutOfFlight(Vector3 p)
+    {
+        if (!HasTerrain) return false;
+        var lo = Terrain.min;
+        var hi = Terrain.max;
+        return p.X < lo.X - FlightMargin || p.X > hi.X + FlightMargin || p.Y < lo.Y - FlightMargin || p.Y > hi.Y + FlightMargin;
+    }
+
+    /// <summary>The bounds of the stage a part stands in, or null.</summary>
+    public static StageBounds Of(Component c)
+    {
+        var root = c.FindWithTag(Tags.Stage);
+        return root != null ? root.GetComponent<StageBounds>() : null;
+    }
+
     // Reused every step, so the check makes no garbage.
     readonly List<Rigidbody2D> bodies = new(128);
     readonly List<Collider2D> colliders = new(128);

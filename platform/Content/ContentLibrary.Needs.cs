@@ -25,13 +25,59 @@ public sealed partial class ContentLibrary
         foreach (var (_, roots) in scenes)
             foreach (var r in roots) Collect(r, allTags, allNames);
 
-        foreach (var (file, roots, scene) in trees)
+        var own = new List<(HashSet<string> tags, HashSet<string> names)>();
+        foreach (var (_, roots, _) in trees)
         {
             var tags = new HashSet<string>();
             var names = new HashSet<string>();
             foreach (var r in roots) Collect(r, tags, names);
-            foreach (var r in roots) CheckTree(r, r.name, file, scene, tags, names, allTags, allNames);
+            own.Add((tags, names));
         }
+        // Pieces without their partners first, in every file: that fault names the stage that lacks the
+        // partner, not a part made from a template at run time that would miss it too.
+        for (int i = 0; i < trees.Count; i++)
+            foreach (var r in trees[i].roots) CheckPairs(r, r, trees[i].file, trees[i].scene, trees[i].roots, own[i].names);
+        for (int i = 0; i < trees.Count; i++)
+            foreach (var r in trees[i].roots)
+                CheckTree(r, r.name, trees[i].file, trees[i].scene, own[i].tags, own[i].names, allTags, allNames);
+    }
+
+    /// <summary>
+    /// A piece that works only with a partner in its tree (a saw outlet and the zone manager it reports
+    /// to): the fault names the piece, where it stands, and the partner it lacks.
+    /// </summary>
+    void CheckPairs(GameObject o, GameObject root, string file, bool judgeAround, List<GameObject> roots, HashSet<string> names)
+    {
+        judgeAround |= placedCopies.Contains(o);
+        foreach (var c in o.components)
+        {
+            if (c is not IContentNeeds needy) continue;
+            var needs = new ContentNeeds();
+            needy.Needs(needs);
+            if (needs.pairs.Count == 0 || !judgeAround) continue;
+            foreach (var (tag, piece, needed, why) in needs.pairs)
+            {
+                if (names.Contains(needed)) continue;
+                foreach (var r in roots)
+                {
+                    var path = PathOf(r, r.name, x => tag ? x.tag == piece : x.name == piece);
+                    if (path != null)
+                        throw new ContentException(file, path, $"needs an object named '{needed}' in this file ({why})");
+                }
+            }
+        }
+        foreach (var child in o.transform.children) CheckPairs(child.gameObject, root, file, judgeAround, roots, names);
+    }
+
+    static string PathOf(GameObject o, string path, Func<GameObject, bool> match)
+    {
+        if (match(o)) return path;
+        foreach (var child in o.transform.children)
+        {
+            var found = PathOf(child.gameObject, path + "/" + child.gameObject.name, match);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     static void Collect(GameObject o, HashSet<string> tags, HashSet<string> names)

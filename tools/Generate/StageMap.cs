@@ -21,4 +21,9 @@ public sealed class StageMap
     /// <summary>The digit of the soldier bound to the burning wood ('\0' without a "burn:" line), and that line.</summary>
     public char Burn { get; init; }
     public int BurnLine { get; init; }
+    public IReadOnlyList<RocketManLine> RocketMen { get; init; } = Array.Empty<RocketManLine>();
+    /// <summary>The cheetah runs to the left (it runs right unless the map says so).</summary>
+    public bool CheetahLeft { get; init; }
+    /// <summary>The alarm controller's name, or null for a stage without one.</summary>
+    public string Alarm { get; init; }
 }

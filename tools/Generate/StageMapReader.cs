@@ -14,6 +14,9 @@ namespace Quietblade.Tools.Generate;
 /// soldier 2 Pistoler guard right 1.5    patrol: its two turn markers; guard: extra seconds between turns
 /// burn: 2                               optional: the soldier the burning wood 'F' is bound to (a guard
 ///                                       standing in the cell just left or right of it)
+/// rocketman R left 1.5                  optional: a rocket man's cell (R or r), his first turn, extra seconds between turns
+/// cheetah: left                         optional: the way the cheetah runs (right unless said)
+/// alarm: Alarm (2)                      optional: the alarm controller, named Alarm or Alarm (2)
 /// map:
 /// ......                                20 rows of at most 38 cells (short rows are filled with '.'),
 ///                                       each cell half a unit; the ground line is row 16
@@ -30,11 +33,17 @@ namespace Quietblade.Tools.Generate;
 /// before it lands, so a pit's floor lies at least 4 rows below its '~' or 'l'.
 /// Things standing on the ground (assassin, soldiers, exit, mine, markers, villagers, dungeon, lever,
 /// wood, stones) stand on the bottom of their cell.
+/// Late stages' pieces: 'R' and 'r' rocket men A and B; 'C' the cheetah and 'T' the trigger that starts it; 'N' the boss;
+/// 'G' the robot, 'q' where the assassin's arrival starts it, 'p' where its walk animation ends (and, once it
+/// has stopped, where the assassin lets the boss loose), 'P' its stop; the saw zone: three outlets 'M' (the
+/// knife's targets, numbered in reading order, each with its lever), three lines each from a start 's' to an
+/// end 't' on the same row (the n-th 's' is the n-th outlet's line), and two doors 'H' that open when all
+/// three outlets are struck. A piece comes with all its parts or the map is refused.
 /// Every fault names the file and line, and the column for a cell.
 /// </summary>
 public static class StageMapReader
 {
-    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKmk. ";
+    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKmkCGHMNPRTpqrst. ";
     public const int MaxStageNo = 17;
 
     /// <summary>
@@ -51,6 +60,7 @@ public static class StageMapReader
     {
         var head = new Dictionary<string, (string Value, int Line)>();
         var soldiers = new List<SoldierLine>();
+        var rocketMen = new List<RocketManLine>();
         var cells = new List<string>();
         var lines = new List<int>();
         int mapLine = 0;
@@ -76,12 +86,13 @@ public static class StageMapReader
             if (s.Length == 0) continue;
             if (s == "map:") mapLine = n;
             else if (s.StartsWith("soldier ")) soldiers.Add(Soldier(s, file, n, soldiers));
+            else if (s.StartsWith("rocketman ")) rocketMen.Add(RocketMan(s, file, n, rocketMen));
             else if (s.Contains(':'))
             {
                 var k = s[..s.IndexOf(':')].Trim();
                 var v = s[(s.IndexOf(':') + 1)..].Trim();
-                if (k is not ("name" or "no" or "template" or "backdrop" or "burn"))
-                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no:, template:, backdrop: and burn:)");
+                if (k is not ("name" or "no" or "template" or "backdrop" or "burn" or "cheetah" or "alarm"))
+                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no:, template:, backdrop:, burn:, cheetah: and alarm:)");
                 if (head.TryGetValue(k, out var first))
                     throw new MapException(file, n, 0, $"a second '{k}:' (the first is on line {first.Line})");
                 head[k] = (v, n);
@@ -117,10 +128,24 @@ public static class StageMapReader
                 throw new MapException(file, bd.Line, 0, $"'backdrop: {bd.Value}' is not a backdrop (there are {string.Join(", ", Backdrops)})");
             backdrop = bd.Value;
         }
+        bool cheetahLeft = false;
+        if (head.TryGetValue("cheetah", out var ch))
+        {
+            if (ch.Value is not ("left" or "right")) throw new MapException(file, ch.Line, 0, "'cheetah:' says which way it runs: left or right");
+            cheetahLeft = ch.Value == "left";
+        }
+        string alarm = null;
+        if (head.TryGetValue("alarm", out var al))
+        {
+            // The control panel's sound switch finds the alarm by one of these two names.
+            if (al.Value is not ("Alarm" or "Alarm (2)")) throw new MapException(file, al.Line, 0, "'alarm:' names it Alarm or Alarm (2)");
+            alarm = al.Value;
+        }
         return new StageMap
         {
             File = file, Name = head["name"].Value, No = no, Template = template, Backdrop = backdrop,
             Soldiers = soldiers, Cells = cells, Lines = lines, MapLine = mapLine, Burn = burn, BurnLine = burnLine,
+            RocketMen = rocketMen, CheetahLeft = cheetahLeft, Alarm = alarm,
         };
     }
 
@@ -145,6 +170,19 @@ public static class StageMapReader
         if (p.Length == 6 && (!double.TryParse(p[5], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out extra) || !double.IsFinite(extra)))
             throw new MapException(file, n, 0, $"'{p[5]}' is not a number of seconds");
         return new SoldierLine(digit, n, p[2], true, face == "left", Array.Empty<string>(), extra);
+    }
+
+    static RocketManLine RocketMan(string s, string file, int n, List<RocketManLine> before)
+    {
+        var p = s.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+        if (p.Length is < 3 or > 4 || p[1] is not ("R" or "r") || p[2] is not ("left" or "right"))
+            throw new MapException(file, n, 0, "rocket man lines read 'rocketman R|r left|right [SECONDS]'");
+        var twice = before.FirstOrDefault(x => x.Cell == p[1][0]);
+        if (twice != null) throw new MapException(file, n, 0, $"rocket man {p[1]} is listed twice (first on line {twice.Line})");
+        double extra = 0.0;
+        if (p.Length == 4 && (!double.TryParse(p[3], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out extra) || !double.IsFinite(extra)))
+            throw new MapException(file, n, 0, $"'{p[3]}' is not a number of seconds");
+        return new RocketManLine(p[1][0], n, p[2] == "left", extra);
     }
 
     static string Shown(char c) => c < 0x20 || c > 0x7e ? $"\\u{(int)c:x4}" : c.ToString();

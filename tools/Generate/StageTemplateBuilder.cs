@@ -165,6 +165,7 @@ public static partial class StageTemplateBuilder
             }
         }
         SetPieces(map, kids);
+        int castEnemies = CastPieces(map, kids);
         var missing = map.Soldiers.Where(s => !seen.ContainsKey(s.Digit)).OrderBy(s => s.Digit).FirstOrDefault();
         if (missing != null) throw new MapException(map.File, missing.Line, 0, $"soldier {missing.Digit} is listed but not on the map");
         if (assassin == null) throw new MapException(map.File, map.MapLine, 0, "no assassin 'A' on the map");
@@ -173,7 +174,7 @@ public static partial class StageTemplateBuilder
         kids.Add(assassin);
         var stage = new OrderedObject
         {
-            { "type", "Stage" }, { "StageNo", map.No }, { "StageName", map.Name }, { "Death", map.Soldiers.Count },
+            { "type", "Stage" }, { "StageNo", map.No }, { "StageName", map.Name }, { "Death", map.Soldiers.Count + castEnemies },
             { "Notifications", Notifications.Cast<object>().ToList() },
         };
         // the floor under the world comes from the terrain above

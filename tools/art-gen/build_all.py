@@ -13,6 +13,8 @@ sys.path.insert(0, os.path.dirname(__file__))
 import assassin  # noqa: E402
 import assassin_content  # noqa: E402
 import backgrounds  # noqa: E402
+import cast  # noqa: E402
+import cast_content  # noqa: E402
 import cinematic  # noqa: E402
 import follow_icons  # noqa: E402
 import grounds  # noqa: E402
@@ -38,7 +40,7 @@ def main(root):
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)
     write(os.path.join(art, "follow.json"), follow_icons.all(), "the follow page's icons", follow_icons.__file__)
     write(os.path.join(art, "pages.json"), pages.all(), "cups, records and final pages", pages.__file__)
-    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, pages_content, setpieces):
+    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, pages_content, setpieces, cast, cast_content):
         module.main(root)
 
 
