@@ -33,8 +33,22 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
     {
         if (gm == null) return;
         string n = gm.name;
-        // A stone by the burning wood sparks too; the wood's hit count and fire belong to its own component.
-        if (gm.CompareTag(Tags.Stone) || gm.CompareTag(Tags.StoneFirely)) Sparks(gm);
+        if (gm.CompareTag(Tags.Stone))
+        {
+            var counters = StageCounters();
+            if (counters != null) counters.Kivilcim++;
+            Sparks(gm);
+        }
+        if (gm.CompareTag(Tags.StoneFirely))
+        {
+            var wood = Find(Names.FirelyWood)?.GetComponent<FireLyWood>();
+            if (wood != null)
+            {
+                wood.vurus++;
+                wood.VurusControl();
+            }
+            Sparks(gm);
+        }
         if (n == Names.BarKol && !dungeon) DungeonLever(gm);
         if (n is Names.TestereCikis1 or Names.TestereCikis2 or Names.TestereCikis3) SawOutlet(gm, n[^1] - '0');
         if (n is Names.Salter or Names.Salter2 or Names.Salter3) WallSwitch(gm);
@@ -60,7 +74,11 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
             SetCollider(v, true);
             var body = v.GetComponent<Rigidbody2D>();
             if (body != null) body.bodyType = RigidbodyType2D.Dynamic;
+            v.GetComponent<Villager>()?.animator?.SetBool("durum", true);
         }
+        // All of them go free at once, whatever the count said.
+        var counters = StageCounters();
+        if (counters != null) counters.Villager = 0;
         StageRules()?.GameFinish();
     }
 
@@ -116,6 +134,12 @@ public sealed class Knife : Component, IContentCheck, IContentNeeds
     {
         var root = FindWithTag(Tags.Stage);
         return root != null ? root.GetComponent<IAssassinStage>() : null;
+    }
+
+    Stage StageCounters()
+    {
+        var root = FindWithTag(Tags.Stage);
+        return root != null ? root.GetComponent<Stage>() : null;
     }
 
     static void SetCollider(GameObject o, bool on)

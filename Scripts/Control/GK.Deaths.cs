@@ -5,6 +5,19 @@ namespace Quietblade.Scripts;
 // The rebuild after the assassin's or a villager's death.
 public sealed partial class GK
 {
+    // The stage copy a death rebuild has begun to replace; a new copy is free to die again.
+    GameObject rebuilding;
+
+    /// <summary>True while a death rebuild is under way for the stage copy now running.</summary>
+    public bool DeathRebuildUnderWay
+    {
+        get
+        {
+            var attempt = FindWithTag(Tags.Stage);
+            return attempt != null && attempt == rebuilding;
+        }
+    }
+
     /// <summary>Started on the assassin when he dies; the rest runs on the controller.</summary>
     public IEnumerator<Wait> AssassinDeath(int stage) => DeathRebuildRun(stage, DeathRebuild.Assassin);
 
@@ -14,6 +27,11 @@ public sealed partial class GK
     // Runs on the caller's object, which goes with the stage: the second half runs here.
     IEnumerator<Wait> DeathRebuildRun(int stage, DeathRebuild kind)
     {
+        // One rebuild per attempt: a villager shot while the assassin's death runs, or two villagers hit
+        // in one frame, would otherwise tear the stage down twice and build it twice.
+        var attempt = FindWithTag(Tags.Stage);
+        if (attempt != null && attempt == rebuilding) yield break;
+        rebuilding = attempt;
         Time.timeScale = 1f;
         // Every device is asked: a phone vibrates, a desktop rumbles its pad if it has one.
         if (kind.Vibrates && Store.GetInt(SettingKeys.Vibration) == 0 && !Vib)

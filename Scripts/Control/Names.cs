@@ -20,6 +20,7 @@ public static class Names
     public const string FinalMasteredZone = "FinalMasteredZone";
     public const string FinisherShow = "FinisherShow";
     public const string FinishZone = "FinishZone";
+    public const string FirelyWood = "FirelyWood";
     public const string FinNextClone = "FinNext(Clone)";
     public const string GameNotifications = "GameNotifications";
     public const string GenelKontrol = "GenelKontrol";

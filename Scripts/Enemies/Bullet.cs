@@ -66,14 +66,25 @@ public sealed class Bullet : Component, IContentCheck, IContentNeeds
             if (Roket) Effect(RoketPatlama);
             gameObject.SetActive(false);
         }
-        // Villagers (tag "villager") are shot here once the Villager component exists.
+        else if (o.tag == Tags.Villager)
+        {
+            Log.Debug("var");
+            HitVillager(o);
+            Destroy(gameObject);
+        }
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
         var o = collision?.gameObject;
         if (o == null || !gameObject.activeSelf || gameObject.IsBeingDestroyed) return;
-        // Villagers (tag "villager") are shot here once the Villager component exists.
+        if (o.tag == Tags.Villager)
+        {
+            HitVillager(o);
+            Effect(Duman);
+            Destroy(gameObject);
+            return;
+        }
         if (o.tag == Tags.Assassin)
         {
             HitAssassin(false);
@@ -83,6 +94,15 @@ public sealed class Bullet : Component, IContentCheck, IContentNeeds
         }
         Effect(Roket ? RoketPatlama : Kivilcim);
         Destroy(gameObject);
+    }
+
+    // The villager's collider may sit on a part of it; the component is on the villager's root.
+    void HitVillager(GameObject o)
+    {
+        var v = o.GetComponentInParent<Villager>();
+        if (v == null) return;
+        v.bulletx = transform.position.X;
+        v.Olum();
     }
 
     void HitAssassin(bool mineWound)

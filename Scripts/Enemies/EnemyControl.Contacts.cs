@@ -53,11 +53,12 @@ public sealed partial class EnemyControl
     public override void OnTriggerExit2D(Collider2D other)
     {
         if (other == null) return;
-        // Several colliders of one body leave a zone together; a soldier on its way out counts once.
-        if (gameObject.IsBeingDestroyed) return;
         string t = other.gameObject.tag;
         if (t == Tags.GameDeathZone)
         {
+            // Several colliders of one body leave a zone together; a soldier who fell through counts once.
+            if (lost) return;
+            lost = true;
             CountLost();
             if (stage != null)
             {
@@ -67,7 +68,7 @@ public sealed partial class EnemyControl
             }
             var gk = Controller();
             if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, 6);
-            Destroy(gameObject);
+            LieInThePit(other.gameObject);
         }
         if (t == Tags.Ckafa)
         {
@@ -78,6 +79,18 @@ public sealed partial class EnemyControl
                 stage.GameFinish();
             }
         }
+    }
+
+    /// <summary>
+    /// The pit's floor holds him where the player can see him: he goes limp as in any death, but the zone
+    /// has counted him already, and a body in a pit sees nothing.
+    /// </summary>
+    void LieInThePit(GameObject zone)
+    {
+        if (rs != null) rs.enabled = false;
+        if (olum || dying) return;
+        countedByZone = true;
+        StartCoroutine(Olum(zone));
     }
 
     void CountLost()

@@ -24,7 +24,7 @@ public sealed partial class EnemyControl
             yield return Wait.Seconds(0.03f);
 
             var gk = Controller();
-            if (stage != null)
+            if (stage != null && !countedByZone)
             {
                 if (gk != null && SoundOn) SoundSwitch.Play(gk.ses, gk.sound, stage.olumsirasi);
                 stage.olumsirasi++;

@@ -80,6 +80,9 @@ public sealed partial class EnemyControl : Component, IContentCheck, IContentNee
     Rigidbody2D own;
     // A death sequence is under way; a second kill contact meanwhile must not count the soldier twice.
     bool dying;
+    // Fallen through a death zone: counted there once, and his death then counts nothing more.
+    bool lost;
+    bool countedByZone;
 
     // ---------- creation ----------
 

@@ -213,19 +213,24 @@ public class SoldierDeathTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Leaving_a_death_zone_counts_the_soldier_once_stores_it_and_removes_him(bool twoColliders)
+    public void Leaving_a_death_zone_counts_the_soldier_once_stores_it_and_leaves_his_body_limp(bool twoColliders)
     {
         var w = World();
         w.a.Zone("Pit", new Vector2(2f, 1f), new Vector2(0.6f, 3f), "GameDeathZone");
         var e = w.Soldier(Kind.Pistol, 0f, setup: s => s.Bullet = null);
         if (twoColliders) e.gameObject.AddComponent(new BoxCollider2D { size = new Vector2(0.2f, 0.2f), offset = new Vector2(0.1f, 0f), isTrigger = true });
-        Assert.True(w.Until(() => !e.gameObject.IsAlive, 5f));
+        Assert.True(w.Until(() => w.stage.DeathZoneDeath > 0, 5f));
+        w.Seconds(1f);
         Assert.Equal(1, w.stage.EnemyDeath);
         Assert.Equal(1, w.stage.DeathZoneDeath);
         Assert.Equal(1, w.Settings.GetInt("NullDeath"));
         Assert.Equal(1, w.Settings.GetInt("enemydeath"));
+        // the zone's sound only: his going limp is no second death
         Assert.Equal(new[] { "s6" }, w.Played.Where(p => p.StartsWith('s')).ToArray());
-        Assert.False(e.olum);
+        // the body stays where the pit holds it, lifeless and blind
+        Assert.True(e.gameObject.IsAlive);
+        Assert.True(e.olum);
+        Assert.False(e.rs.enabled);
     }
 
     /// <summary>Notes the time of each trigger exit its object hears.</summary>
@@ -254,7 +259,7 @@ public class SoldierDeathTests
 
         Assert.Equal(2, exits.times.Count);
         Assert.Equal(exits.times[0], exits.times[1]);
-        Assert.False(e.gameObject.IsAlive);
+        Assert.True(e.gameObject.IsAlive);
         Assert.Equal((1, 1), (w.stage.EnemyDeath, w.stage.DeathZoneDeath));
         Assert.Equal(1, w.Settings.GetInt("NullDeath"));
         Assert.Equal(1, w.Settings.GetInt("enemydeath"));

@@ -102,18 +102,18 @@ public class FallTests
     }
 
     [Fact]
-    public void A_soldier_stopped_below_a_pit_is_still_counted_by_its_zone()
+    public void A_soldier_falling_into_a_pit_is_counted_by_its_zone_and_held_by_its_floor()
     {
-        // The fourth stage's first pit spans x = -5 .. -3, its zone a band just above the floor.
+        // The fourth stage's first pit spans x = -5 .. -3, its zone a band at the top of its open rows.
         var (h, root, bounds) = OnStage(3);
         var stage = root.GetComponent<Stage>();
         var soldier = h.Scene.Find("Soldier1");
-        // Just below the floor, his body still up in the zone: stopping him there ends his contacts, and
-        // leaving the zone is what counts him.
-        soldier.transform.position = new Vector3(-4f, bounds.Bottom - 0.3f, 0f);
-        h.StepSeconds(1);
+        soldier.transform.position = new Vector3(-4f, -3.5f, 0f);
+        h.StepSeconds(2);
         Assert.Equal(1, stage.DeathZoneDeath);
-        Assert.False(GameObject.Alive(soldier));
+        // the pit's floor holds the body: it is still there, on the stage
+        Assert.True(GameObject.Alive(soldier));
+        Assert.InRange(soldier.GetComponent<EnemyControl>().rgb.position.Y, bounds.Bottom, -4f);
     }
 
     [Fact]

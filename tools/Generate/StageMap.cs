@@ -16,4 +16,7 @@ public sealed class StageMap
     public IReadOnlyList<string> Cells { get; init; }
     public IReadOnlyList<int> Lines { get; init; }
     public int MapLine { get; init; }
+    /// <summary>The digit of the soldier bound to the burning wood ('\0' without a "burn:" line), and that line.</summary>
+    public char Burn { get; init; }
+    public int BurnLine { get; init; }
 }

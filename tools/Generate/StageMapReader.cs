@@ -11,6 +11,8 @@ namespace Quietblade.Tools.Generate;
 /// template: Stage0                      the template's name, and its file under templates/stages/
 /// soldier 1 Spearer patrol left a b     digit, template, patrol|guard, facing left|right,
 /// soldier 2 Pistoler guard right 1.5    patrol: its two turn markers; guard: extra seconds between turns
+/// burn: 2                               optional: the soldier the burning wood 'F' is bound to (a guard
+///                                       standing in the cell just left or right of it)
 /// map:
 /// ......                                20 rows of at most 38 cells (short rows are filled with '.'),
 ///                                       each cell half a unit; the ground line is row 16
@@ -18,12 +20,19 @@ namespace Quietblade.Tools.Generate;
 /// Cells: '#' ground, '=' thin ledge (hang from it, drop through it), '|' climbable wall, '!' stop wall,
 /// '~' death zone over an open pit, '^' mine, 'o' stone, 'w' electric wire, 'A' the assassin, 'E' the exit,
 /// 'i' the tutorial hint zone, '1'..'9' soldiers, 'a'..'h' turn markers, '.' or ' ' nothing.
-/// Things standing on the ground (assassin, soldiers, exit, mine, markers) stand on the bottom of their cell.
+/// Set pieces: 'l' water, a death zone like '~'; 'D' the dungeon, 'V' a villager held in it, 'B' the
+/// dungeon's lever; 'F' the burning wood, 'j' its stone; 'S' a wall switch (three of them), 'K' a door
+/// (a column of 'K' cells, two doors), both opened by the third switch; 'm' the turning wheel.
+/// A death zone's band lies along the top of its row; under it the pit's floor holds what falls in: the
+/// ground drawn below it, or else a floor at the foot of the map. A body must fall clear of the band
+/// before it lands, so a pit's floor lies at least 4 rows below its '~' or 'l'.
+/// Things standing on the ground (assassin, soldiers, exit, mine, markers, villagers, dungeon, lever,
+/// wood, stones) stand on the bottom of their cell.
 /// Every fault names the file and line, and the column for a cell.
 /// </summary>
 public static class StageMapReader
 {
-    public const string Legend = "#=|!~^owAEi123456789abcdefgh. ";
+    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKm. ";
     public const int MaxStageNo = 17;
 
     public static StageMap Read(string text, string file)
@@ -59,8 +68,8 @@ public static class StageMapReader
             {
                 var k = s[..s.IndexOf(':')].Trim();
                 var v = s[(s.IndexOf(':') + 1)..].Trim();
-                if (k is not ("name" or "no" or "template"))
-                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no: and template:)");
+                if (k is not ("name" or "no" or "template" or "burn"))
+                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no:, template: and burn:)");
                 if (head.TryGetValue(k, out var first))
                     throw new MapException(file, n, 0, $"a second '{k}:' (the first is on line {first.Line})");
                 head[k] = (v, n);
@@ -79,10 +88,20 @@ public static class StageMapReader
         if (template.Length == 0 || !template.All(char.IsAsciiLetterOrDigit))
             throw new MapException(file, templateLine, 0, $"'template: {template}' must be letters and digits: it names the template's file");
         if (head["name"].Value.Length == 0) throw new MapException(file, head["name"].Line, 0, "the stage has no name");
+        char burn = '\0';
+        int burnLine = 0;
+        if (head.TryGetValue("burn", out var b))
+        {
+            if (b.Value.Length != 1 || b.Value[0] is < '1' or > '9')
+                throw new MapException(file, b.Line, 0, $"'burn: {b.Value}' must name one soldier by his digit 1..9");
+            if (soldiers.All(x => x.Digit != b.Value[0]))
+                throw new MapException(file, b.Line, 0, $"'burn: {b.Value}' names a soldier with no 'soldier {b.Value} ...' line");
+            (burn, burnLine) = (b.Value[0], b.Line);
+        }
         return new StageMap
         {
             File = file, Name = head["name"].Value, No = no, Template = template,
-            Soldiers = soldiers, Cells = cells, Lines = lines, MapLine = mapLine,
+            Soldiers = soldiers, Cells = cells, Lines = lines, MapLine = mapLine, Burn = burn, BurnLine = burnLine,
         };
     }
 

@@ -5,7 +5,7 @@ namespace Quietblade.Tools.Generate;
 /// the exit and the assassin, in that order. Every number is rounded the way the templates always were,
 /// so a map that did not change gives the same bytes.
 /// </summary>
-public static class StageTemplateBuilder
+public static partial class StageTemplateBuilder
 {
     const double Cell = 0.5;
     const double Left = -9.5, Top = 5.0;
@@ -74,18 +74,7 @@ public static class StageTemplateBuilder
             });
         }
 
-        i = 0;
-        foreach (var (ri, c0, c1) in Runs(rows, '~'))
-        {
-            double x0 = CellX(c0), x1 = CellX(c1), top = CellY(ri), cx = (x0 + x1) / 2;
-            // a band to fall through: soldiers are counted when they leave it below
-            var spikes = Tiles($"Spikes{i}_", x0, x1, 0, "pit_spikes", 1).Select(t => (object)t.With("position", Pair(R(X(t) - cx), R(-Cell / 2)))).ToList();
-            kids.Add(new OrderedObject
-            {
-                { "name", $"DeathZone{i++}" }, { "tag", "GameDeathZone" }, { "position", Pair(R(cx), R(top - Cell / 2)) },
-                { "components", new List<object> { Box(x1 - x0, 0.4, trigger: true) } }, { "children", spikes },
-            });
-        }
+        Pits(map, kids);
 
         var markers = new Dictionary<char, (string Name, int Line, int Column)>();
         foreach (var (ri, c, ch) in CellsOf(rows, "abcdefgh"))
@@ -149,7 +138,7 @@ public static class StageTemplateBuilder
             else if (ch == '^')
                 kids.Add(Prop($"Mine{c}_{ri}", "Mine", x, y, Sprite("mine", 3, "Default"), Box(0.5, 0.2, 0.0, 0.1, trigger: true)));
             else if (ch == 'o')
-                kids.Add(Prop($"Stone{c}_{ri}", "Stone", x, y, Sprite("stone", 3, "Default"), Box(0.45, 0.35, 0.0, 0.18, trigger: true)));
+                kids.Add(SparkStone($"Stone{c}_{ri}", x, y));
             else if (ch == 'w')
                 kids.Add(new OrderedObject
                 {
@@ -174,6 +163,7 @@ public static class StageTemplateBuilder
                 kids.Add(ControlSigns());
             }
         }
+        SetPieces(map, kids);
         var missing = map.Soldiers.Where(s => !seen.ContainsKey(s.Digit)).OrderBy(s => s.Digit).FirstOrDefault();
         if (missing != null) throw new MapException(map.File, missing.Line, 0, $"soldier {missing.Digit} is listed but not on the map");
         if (assassin == null) throw new MapException(map.File, map.MapLine, 0, "no assassin 'A' on the map");

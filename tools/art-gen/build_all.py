@@ -19,6 +19,7 @@ import icons  # noqa: E402
 import notifications  # noqa: E402
 import pages  # noqa: E402
 import particles  # noqa: E402
+import setpieces  # noqa: E402
 import soldiers  # noqa: E402
 import soldiers_content  # noqa: E402
 import stagebar  # noqa: E402
@@ -33,7 +34,7 @@ def main(root):
     write(os.path.join(art, "stagebar.json"), stagebar.all(), "stage cards", stagebar.__file__)
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)
     write(os.path.join(art, "pages.json"), pages.all(), "the follow page's icons", pages.__file__)
-    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic):
+    for module in (assassin, soldiers, particles, assassin_content, soldiers_content, notifications, cinematic, setpieces):
         module.main(root)
 
 

@@ -385,9 +385,16 @@ def body_anim():
                  curves=body_clip("", 0.2, [(0, P["ready"]), (0.2, dict(P["idle"], Torso=18, Head=20, ArmB=50, ArmF=60))])["curves"]
                  + [{"path": "Feet", "property": "active", "keys": [[0, 1]]}]),
         ]
-        for s in ("Idle", "Walk", "Run", "Ready", "Attack", "Fall", "Death"):
+        # burning by the wood: arms beating at the flames
+        flail = dict(P["idle"], Torso=-6, Head=-12, ArmF=150, ForearmF=60, ArmB=120, ForearmB=70)
+        flail2 = dict(flail, Torso=4, Head=8, ArmF=110, ForearmF=20, ArmB=160, ForearmB=30)
+        clips.append(body_clip(f"burn{k}", 0.36, [(0, flail), (0.18, flail2), (0.36, flail)], loop=True))
+        for s in ("Idle", "Walk", "Run", "Ready", "Attack", "Fall", "Death", "Burn"):
             states.append({"name": f"{s}{k}", "clip": f"{s.lower()}{k}"})
         trans += [tr("Any", f"Death{k}", ("death", "true"), ("enemy", "equals", k))]
+    for k in range(4):
+        trans += [tr("Any", f"Burn{k}", ("yanma", "true"), ("death", "false"), ("enemy", "equals", k)),
+                  tr(f"Burn{k}", f"Idle{k}", ("yanma", "false"))]
     for k in range(4):
         # the soldier's kind is set as it is made; a machine that started in another kind's idle moves over
         trans += [tr(f"Idle{j}", f"Idle{k}", ("enemy", "equals", k)) for j in range(4) if j != k]
@@ -411,7 +418,7 @@ def body_anim():
         ]
     params = [{"name": "enemy", "type": "int"}, {"name": "speed", "type": "float"}, {"name": "durma", "type": "bool"},
               {"name": "kosma", "type": "bool"}, {"name": "ates", "type": "trigger"}, {"name": "dusme", "type": "float"},
-              {"name": "death", "type": "bool"}, {"name": "OLDURME", "type": "bool"}]
+              {"name": "death", "type": "bool"}, {"name": "OLDURME", "type": "bool"}, {"name": "yanma", "type": "bool"}]
     return {"parameters": params, "clips": clips, "states": states, "defaultState": "Idle0", "transitions": trans}
 
 
@@ -423,10 +430,15 @@ def legs_anim():
              walk_legs("run", 0.5, 1.35),
              legs_clip("ready", 1.6, [(0, brace), (1.6, brace)], loop=True),
              legs_clip("fall", 0.5, [(0, FALL_LEGS), (0.25, dict(FALL_LEGS, LegF=42, LegB=-4)), (0.5, FALL_LEGS)], loop=True),
-             legs_clip("death", 0.2, [(0, stand), (0.2, DEATH_LEGS)])]
-    states = [{"name": s, "clip": s.lower()} for s in ("Idle", "Walk", "Run", "Ready", "Fall", "Death")]
+             legs_clip("death", 0.2, [(0, stand), (0.2, DEATH_LEGS)]),
+             # stamping on the spot while he burns
+             legs_clip("burn", 0.36, [(0, dict(stand, LegF=30, ShinF=-40)), (0.18, dict(stand, LegB=20, ShinB=-45)),
+                                      (0.36, dict(stand, LegF=30, ShinF=-40))], loop=True)]
+    states = [{"name": s, "clip": s.lower()} for s in ("Idle", "Walk", "Run", "Ready", "Fall", "Death", "Burn")]
     trans = [
         tr("Any", "Death", ("death", "true")),
+        tr("Any", "Burn", ("yanma", "true"), ("death", "false")),
+        tr("Burn", "Idle", ("yanma", "false")),
         tr("Fall", "Idle", ("dusme", "less", 0.5)),
     ]
     for s in ("Idle", "Walk", "Run", "Ready"):
@@ -443,7 +455,7 @@ def legs_anim():
         tr("Ready", "Idle", ("kosma", "false")),
     ]
     params = [{"name": "speed", "type": "float"}, {"name": "durma", "type": "bool"}, {"name": "kosma", "type": "bool"},
-              {"name": "dusme", "type": "float"}, {"name": "death", "type": "bool"}]
+              {"name": "dusme", "type": "float"}, {"name": "death", "type": "bool"}, {"name": "yanma", "type": "bool"}]
     return {"parameters": params, "clips": clips, "states": states, "defaultState": "Idle", "transitions": trans}
 
 
