@@ -30,6 +30,12 @@ public sealed class StageMapReaderTests
         Assert.Contains("\"stopenemyzone\": \"./MarkerA\"", t);
         Assert.Contains("\"stopenemyzone2\": \"./MarkerB\"", t);
         Assert.Contains("\"StageName\": \"Test Stage\"", t);
+        Assert.DoesNotContain("Backdrop", t);
+
+        // A named backdrop is drawn behind the stage, over the shared background.
+        var withPlace = TemplateJson.Write(StageTemplateBuilder.Build(Read(Base.Prepend("backdrop: camp"))));
+        Assert.Contains("\"name\": \"Backdrop\"", withPlace);
+        Assert.Contains("\"sprite\": \"backdrop_camp\"", withPlace);
     }
 
     [Theory]
@@ -51,6 +57,7 @@ public sealed class StageMapReaderTests
     [InlineData(2, 0, "level: 3", "2", "unknown header 'level:'")]
     [InlineData(2, -1, "", "", "missing 'no:'")]
     [InlineData(3, 0, "template: ../Stage0", "3", "must be letters and digits")]
+    [InlineData(4, 0, "backdrop: moon", "4", "'backdrop: moon' is not a backdrop (there are yard, valley")]
     [InlineData(10, 0, "......................................#", "10:39", "a row is 39 cells long, at most 38")]
     [InlineData(26, -1, "", "6", "the map has 19 rows, it needs 20")]
     public void A_fault_names_the_map_and_the_line(int line, int column, string text, string place, string says)

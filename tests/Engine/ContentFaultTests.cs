@@ -49,7 +49,7 @@ public sealed class ContentFaultTests
     [Theory]
     // A value of the wrong kind where a name is expected.
     [InlineData("templates/stages/Stage3.json", "\"template\": \"Spearer\"", "\"template\": 42",
-        "content/templates/stages/Stage3.json: children[14].template", "expected a string, found 42")]
+        "content/templates/stages/Stage3.json: children[17].template", "expected a string, found 42")]
     [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\", \"NotoSansArabic-Bold.ttf\"", "\"display\": [\"NotoSans-Bold.ttf\", 7",
         "content/fonts/fonts.json: fonts.display[1]", "expected a string, found 7")]
     [InlineData("project.json", "\"Background\", \"Ground\", \"Default\", \"Argen\"", "\"Background\", \"Ground\", \"Default\", 3",

@@ -1,4 +1,5 @@
 using Quietblade.Platform;
+using Xunit.Abstractions;
 
 namespace Quietblade.Tests.Game;
 
@@ -6,28 +7,42 @@ namespace Quietblade.Tests.Game;
 /// Recorded play of the first stages, from the stage bar's launch to the next stage: every stage can be
 /// cleared and its medal earned by a player's input alone. The scripts come from tools/ReplayMaker.
 /// </summary>
-public class ReplayTests
+public class ReplayTests(ITestOutputHelper output)
 {
     static readonly string[] Circles = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
 
-    static void Play(SettingsStore settings, string file)
+    static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
         var script = InputScript.Load(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file));
         var log = new MemoryLog();
         var h = new GameHost(GameFixture.Content, settings, log, new TestDevice(), script.Seed ?? 1) { Script = script };
         h.Boot();
-        for (int i = 0; i < 60 * 180 && !h.QuitRequested; i++) h.Step();
+        var watch = new MoveWatch(stageNo);
+        for (int i = 0; i < 60 * 180 && !h.QuitRequested; i++)
+        {
+            h.Step();
+            watch.Frame(h.Scene);
+        }
         Assert.True(h.QuitRequested, $"{file}: the script never ended");
         Assert.DoesNotContain(log.Lines, l => l.Contains("no active object named"));
+        return watch;
     }
 
     [Fact]
     public void The_first_five_stages_are_cleared_with_their_medals_one_after_another_from_a_fresh_start()
     {
         var settings = SettingsStore.InMemory();
+        var used = new HashSet<Move>();
         for (int k = 0; k < 5; k++)
         {
-            Play(settings, $"Stage{k}.txt");
+            var watch = Play(settings, $"Stage{k}.txt", k);
+            output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
+            // A level, not a corridor: the medal takes him onto two heights at least.
+            Assert.True(watch.Tiers() >= 2, $"{Circles[k]}: stood only at {string.Join(", ", watch.Stood)}");
+            Assert.True(watch.Rose(), $"{Circles[k]}: never went up a tier ({string.Join(", ", watch.Stood)})");
+            used.UnionWith(watch.Seen);
+            // The first stage asks for every move, in the order its signs teach them.
+            if (k == 0) Assert.Equal(Enum.GetValues<Move>(), watch.Order);
             Assert.Equal(k + 1, settings.GetInt("stage"));
             Assert.Equal(k + 1, settings.GetInt("stageno"));
             Assert.Equal(3, settings.GetInt(Circles[k]));
@@ -36,6 +51,7 @@ public class ReplayTests
         }
         Assert.Equal(5, settings.GetInt("stage"));
         Assert.All(Circles.Take(5), c => Assert.Equal(3, settings.GetInt(c)));
+        Assert.Equal(Enum.GetValues<Move>().ToHashSet(), used);
     }
 
     [Theory]
@@ -55,7 +71,7 @@ public class ReplayTests
             settings = SettingsStore.Open(copy, new MemoryLog());
             Assert.Equal(1, settings.GetInt(Circles[k]));
         }
-        Play(settings, $"Stage{k}-nomedal.txt");
+        Play(settings, $"Stage{k}-nomedal.txt", k);
         Assert.Equal(k + 1, settings.GetInt("stage"));
         Assert.Equal(k + 1, settings.GetInt("stageno"));
         Assert.Equal(2, settings.GetInt(Circles[k]));

@@ -3,7 +3,7 @@ using Quietblade.Scripts;
 
 namespace Quietblade.Tests.Game;
 
-/// <summary>The first five stages as built: what each holds, and that none clears itself.</summary>
+/// <summary>The first five stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
     public static TheoryData<int, string, int> Stages => new()
@@ -15,6 +15,9 @@ public class StageDesignTests
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
     };
+
+    // The place each stage's card shows.
+    static readonly string[] Backdrops = { "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard" };
 
     static (GameHost h, GameObject stage) Build(int k)
     {
@@ -51,6 +54,49 @@ public class StageDesignTests
             Assert.InRange(p.X, -half + 0.3f, half - 0.3f);
             Assert.InRange(p.Y, -top, top);
         }
+
+        // Its own place drawn over the controller's shared background, and no other stage's.
+        var backdrop = root.transform.Find("Backdrop")?.gameObject.GetComponent<SpriteRenderer>();
+        Assert.NotNull(backdrop);
+        Assert.Equal((Backdrops[k], "Background"), (backdrop.sprite, backdrop.sortingLayerName));
+        Assert.True(GameFixture.Content.Pictures.Contains(backdrop.sprite));
+        Assert.Equal(Backdrops.Length, Backdrops.Distinct().Count());
+
+        // Two tiers or more to stand on: ground and platform tops at least a unit apart, each in the view,
+        // and every climbable wall's top too.
+        var tops = new List<float>();
+        foreach (var c in Colliders(root, Tags.Place, Tags.TriggerObject, Tags.ClimbWalking))
+        {
+            var (x0, x1, y1) = Edges(c);
+            if (x1 < -half || x0 > half) continue;
+            if (c.gameObject.tag != Tags.ClimbWalking && y1 < -top) continue;
+            Assert.True(y1 <= top - 0.5f, $"{name}: {c.gameObject.name}'s top at {y1} is out of the view");
+            if (c.gameObject.tag != Tags.ClimbWalking) tops.Add(y1);
+        }
+        var tiers = tops.Distinct().OrderBy(y => y).Aggregate(new List<float>(), (l, y) => { if (l.Count == 0 || y - l[^1] >= 1f) l.Add(y); return l; });
+        Assert.True(tiers.Count >= 2, $"{name}: one tier only, at {string.Join(", ", tops)}");
+    }
+
+    [Fact]
+    public void Every_backdrop_a_map_may_name_is_painted()
+    {
+        var missing = Quietblade.Tools.Generate.StageMapReader.Backdrops.Where(b => !GameFixture.Content.Pictures.Contains("backdrop_" + b)).ToList();
+        Assert.Empty(missing);
+    }
+
+    static IEnumerable<BoxCollider2D> Colliders(GameObject root, params string[] tags)
+    {
+        var all = new List<BoxCollider2D>();
+        root.GetComponentsInChildren(false, all);
+        return all.Where(c => tags.Contains(c.gameObject.tag));
+    }
+
+    /// <summary>Left, right and top of a box in the world (the stage's terrain is never turned or scaled).</summary>
+    static (float, float, float) Edges(BoxCollider2D c)
+    {
+        var p = c.transform.position;
+        float cx = p.X + c.offset.X, cy = p.Y + c.offset.Y;
+        return (cx - c.size.X / 2, cx + c.size.X / 2, cy + c.size.Y / 2);
     }
 
     [Theory]

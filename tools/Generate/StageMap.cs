@@ -12,6 +12,8 @@ public sealed class StageMap
     public string Name { get; init; }
     public int No { get; init; }
     public string Template { get; init; }
+    /// <summary>The backdrop's name (one of StageMapReader.Backdrops), or null for none of its own.</summary>
+    public string Backdrop { get; init; }
     public IReadOnlyList<SoldierLine> Soldiers { get; init; }
     public IReadOnlyList<string> Cells { get; init; }
     public IReadOnlyList<int> Lines { get; init; }

@@ -9,6 +9,7 @@ namespace Quietblade.Tools.Generate;
 /// name: Noob Star                       the stage's name (its progress key and circle name)
 /// no: 0                                 its index 0..17, which picks the medal rule
 /// template: Stage0                      the template's name, and its file under templates/stages/
+/// backdrop: yard                        optional: the place drawn behind the stage (one of Backdrops)
 /// soldier 1 Spearer patrol left a b     digit, template, patrol|guard, facing left|right,
 /// soldier 2 Pistoler guard right 1.5    patrol: its two turn markers; guard: extra seconds between turns
 /// burn: 2                               optional: the soldier the burning wood 'F' is bound to (a guard
@@ -34,6 +35,16 @@ public static class StageMapReader
 {
     public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKm. ";
     public const int MaxStageNo = 17;
+
+    /// <summary>
+    /// The backdrops a map may name, each the place a stage card shows; the picture is "backdrop_" and the
+    /// name, painted by tools/art-gen/backgrounds.py.
+    /// </summary>
+    public static readonly string[] Backdrops =
+    {
+        "yard", "valley", "camp", "cliffs", "courtyard",
+        "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
+    };
 
     public static StageMap Read(string text, string file)
     {
@@ -68,8 +79,8 @@ public static class StageMapReader
             {
                 var k = s[..s.IndexOf(':')].Trim();
                 var v = s[(s.IndexOf(':') + 1)..].Trim();
-                if (k is not ("name" or "no" or "template" or "burn"))
-                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no:, template: and burn:)");
+                if (k is not ("name" or "no" or "template" or "backdrop" or "burn"))
+                    throw new MapException(file, n, 0, $"unknown header '{k}:' (the header has name:, no:, template:, backdrop: and burn:)");
                 if (head.TryGetValue(k, out var first))
                     throw new MapException(file, n, 0, $"a second '{k}:' (the first is on line {first.Line})");
                 head[k] = (v, n);
@@ -98,9 +109,16 @@ public static class StageMapReader
                 throw new MapException(file, b.Line, 0, $"'burn: {b.Value}' names a soldier with no 'soldier {b.Value} ...' line");
             (burn, burnLine) = (b.Value[0], b.Line);
         }
+        string backdrop = null;
+        if (head.TryGetValue("backdrop", out var bd))
+        {
+            if (!Backdrops.Contains(bd.Value))
+                throw new MapException(file, bd.Line, 0, $"'backdrop: {bd.Value}' is not a backdrop (there are {string.Join(", ", Backdrops)})");
+            backdrop = bd.Value;
+        }
         return new StageMap
         {
-            File = file, Name = head["name"].Value, No = no, Template = template,
+            File = file, Name = head["name"].Value, No = no, Template = template, Backdrop = backdrop,
             Soldiers = soldiers, Cells = cells, Lines = lines, MapLine = mapLine, Burn = burn, BurnLine = burnLine,
         };
     }

@@ -30,6 +30,9 @@ public static partial class StageTemplateBuilder
     {
         var kids = new List<object>();
         var rows = map.Cells;
+        // the stage's own place, drawn over the controller's shared background
+        if (map.Backdrop != null)
+            kids.Add(new OrderedObject { { "name", "Backdrop" }, { "components", new List<object> { Sprite("backdrop_" + map.Backdrop, 1, "Background") } } });
         int i = 0;
         foreach (var (r0, r1, c0, c1) in Rects(rows, '#'))
             kids.Add(Terrain($"Ground{i++}", CellX(c0), CellX(c1), CellY(r1), CellY(r0)));
@@ -40,7 +43,7 @@ public static partial class StageTemplateBuilder
         foreach (var (ri, c0, c1) in Runs(rows, '='))
         {
             double x0 = CellX(c0), x1 = CellX(c1), top = CellY(ri), cx = (x0 + x1) / 2;
-            var tiles = Tiles($"Ledge{i}Tile", x0, x1, 0, "ledge_thin", 2).Select(t => (object)t.With("position", Pair(R(X(t) - cx), 0.06))).ToList();
+            var tiles = Tiles($"Ledge{i}Tile", x0, x1, 0, "ledge_plank", 2).Select(t => (object)t.With("position", Pair(R(X(t) - cx), 0.06))).ToList();
             kids.Add(new OrderedObject
             {
                 { "name", $"Ledge{i++}" }, { "tag", "TriggerObject" }, { "position", Pair(R(cx), R(top - 0.06)) },

@@ -153,6 +153,35 @@ public sealed class Bot
         Up(Key.D);
     }
 
+    /// <summary>Walks into a climbable wall, climbs it holding the way and up, and walks on over its top.</summary>
+    public void ClimbWall(bool right, float top)
+    {
+        var key = right ? Key.D : Key.A;
+        Down(key);
+        Until(() => Dead || Ac.ClimbWalkingDegmeDurumu, 6, "to the wall");
+        Check();
+        Down(Key.W);
+        Until(() => Dead || Ac.TirmanmaDurumu, 1, "climbing");
+        Until(() => Dead || (!Ac.TirmanmaDurumu && Ac.YereDegmeDurumu && AssassinY > top - 0.1f), 6, "over the top of the wall");
+        Up(Key.W);
+        Up(key);
+        Wait(0.3);
+        Check();
+    }
+
+    /// <summary>Down through the ledge he stands on into a hang, then lets go and lands below.</summary>
+    public void DropThroughAndLetGo()
+    {
+        Tap(Key.S);
+        Until(() => Dead || Ac.tutunma, 2, "drop through into a hang");
+        Check();
+        Wait(0.6);
+        Tap(Key.S);
+        Until(() => Dead || (!Ac.tutunma && Ac.YereDegmeDurumu && MathF.Abs(Ac.rgb.velocity.Y) < 0.01f), 3, "let go and land");
+        Wait(0.2);
+        Check();
+    }
+
     public void Face(bool right)
     {
         bool facesRight = MathF.Abs(Assassin.transform.localEulerAngles.Y) < 1f;

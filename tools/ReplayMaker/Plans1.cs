@@ -1,6 +1,6 @@
 namespace Quietblade.Tools.ReplayMaker;
 
-/// <summary>Valley Sly: two pairs on guard with a spear man walking between them.</summary>
+/// <summary>Valley Sly: a pair on the valley floor, a spear man walking between, a pair on the crest up the rock face.</summary>
 public static class Plans1
 {
     public static void WithMedal(Bot b)
@@ -8,23 +8,26 @@ public static class Plans1
         b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.6f, 20, "first pair looks away");
         Tactics.FromBehind(b, 1, 2);
         Tactics.MeetCharge(b, 3, 2.3f);
-        // Up on the ledge, out of the second pair's sight, until they turn away.
-        b.WalkTo(1.9f);
-        b.UpOntoLedge();
-        b.Until(() => Tactics.FacesAway(b, 4) && Tactics.TurnIn(b, 4) > 3.2f, 20, "second pair looks away");
+        UpTheRock(b);
         Tactics.FromBehind(b, 4, 5);
     }
 
-    // The pairs taken one man at a time: no combo at all.
+    // The crest pair taken one man at a time: one combo, not the two the medal asks for.
     public static void WithoutMedal(Bot b)
     {
-        b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.8f, 20, "first pair looks away");
-        Tactics.OneAfterAnother(b, 1, 2);
+        b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.6f, 20, "first pair looks away");
+        Tactics.FromBehind(b, 1, 2);
         Tactics.MeetCharge(b, 3, 2.3f);
-        b.WalkTo(1.9f);
-        b.UpOntoLedge();
-        b.Until(() => Tactics.FacesAway(b, 4) && Tactics.TurnIn(b, 4) > 3.4f, 20, "second pair looks away");
+        UpTheRock(b);
         Tactics.OneAfterAnother(b, 4, 5);
-        if (b.Stage.combo != 0) throw new BotException("a combo was made");
+        if (b.Stage.combo != 1) throw new BotException($"{b.Stage.combo} combos were made");
+    }
+
+    // At the foot of the rock face the crest pair cannot see him; climb while they look away.
+    static void UpTheRock(Bot b)
+    {
+        b.WalkTo(3.2f);
+        b.Until(() => Tactics.FacesAway(b, 4) && Tactics.TurnIn(b, 4) > 3.6f, 20, "crest pair looks away");
+        b.ClimbWall(true, 0.5f);
     }
 }

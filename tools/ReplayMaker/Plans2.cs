@@ -1,6 +1,6 @@
 namespace Quietblade.Tools.ReplayMaker;
 
-/// <summary>Rookie Combo: a pair on the road, a pistol man watching it from the far end.</summary>
+/// <summary>Rookie Combo: a pair by the tents, a pistol man up on the watchtower's deck.</summary>
 public static class Plans2
 {
     public static void WithMedal(Bot b) => Play(b, () => Tactics.FromBehind(b, 1, 2));
@@ -14,15 +14,19 @@ public static class Plans2
 
     static void Play(Bot b, Action takePair)
     {
-        b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.6f && Tactics.FacesAway(b, 3) && Tactics.TurnIn(b, 3) > 2.5f, 40, "pair and gunman look away");
+        b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.6f, 40, "pair looks away");
         takePair();
-        // Up to the ledge, above the gunman's line of fire.
-        b.WalkTo(-1.6f);
-        b.UpOntoLedge();
-        b.WalkTo(4.2f);
-        b.Until(() => Tactics.FacesAway(b, 3) && Tactics.TurnIn(b, 3) > 2.8f, 20, "gunman looks away");
-        b.WalkTo(5.9f);
-        b.Until(() => b.Ac.YereDegmeDurumu && b.AssassinY < -3f, 3, "down from the ledge");
+        // Under the deck his line of fire passes overhead; hang from its edge and climb up behind him.
+        b.WalkTo(4.0f);
+        b.Tap(Quietblade.Platform.Key.W);
+        b.Until(() => b.Dead || b.Ac.tutunma, 2, "hang from the deck");
+        b.Check();
+        b.Wait(0.5);
+        b.Until(() => Tactics.FacesAway(b, 3) && Tactics.TurnIn(b, 3) > 2.2f, 20, "gunman looks away");
+        b.Tap(Quietblade.Platform.Key.W);
+        b.Until(() => b.Dead || (!b.Ac.tutunma && b.Ac.rgb.simulated), 2, "climb up onto the deck");
+        b.Wait(0.6);
+        b.Check();
         Tactics.FromBehind(b, 3);
     }
 }

@@ -1,6 +1,6 @@
 namespace Quietblade.Tools.ReplayMaker;
 
-/// <summary>Amateur Fox: two pits; let the soldiers run into them.</summary>
+/// <summary>Amateur Fox: two pits between the cliffs; let the soldiers run into them, then up the rock to the exit.</summary>
 public static class Plans3
 {
     public static void WithMedal(Bot b)
@@ -11,6 +11,7 @@ public static class Plans3
         b.Until(() => b.Soldier(1) == null, 20, "spear man runs into the first pit");
         FirstPit(b);
         SecondPit(b, 20);
+        UpTheRock(b);
     }
 
     // The spear man by the knife, from behind; only the axe man is let run into a pit.
@@ -23,6 +24,7 @@ public static class Plans3
         if (b.Soldier(1).rs.gorme != 0) throw new BotException("the spear man saw him");
         Tactics.FromBehind(b, 1);
         SecondPit(b, 30);
+        UpTheRock(b);
     }
 
     static void FirstPit(Bot b) => b.RunningJump(-5.25f, -2.8f, "the first pit");
@@ -35,4 +37,6 @@ public static class Plans3
         b.Until(() => b.Soldier(2) == null, wait, "axe man runs into the second pit");
         b.RunningJump(1.25f, 3.6f, "the second pit");
     }
+
+    static void UpTheRock(Bot b) => b.ClimbWall(true, -0.5f);
 }

@@ -2,7 +2,7 @@ using Quietblade.Platform;
 
 namespace Quietblade.Tools.ReplayMaker;
 
-/// <summary>Strong Hands: a spear man's round, three at the gate, two before the exit.</summary>
+/// <summary>Strong Hands: a spear man's round on the rampart, three in the yard past it, two before the exit.</summary>
 public static class Plans4
 {
     public static void WithMedal(Bot b) => Play(b, () =>
@@ -27,11 +27,15 @@ public static class Plans4
 
     static void Play(Bot b, Action takeTheThree)
     {
-        // The three turn together; go while they look away and the spear man walks away from the start.
-        b.Until(() => Tactics.FacesAway(b, 2) && Tactics.TurnIn(b, 2) > 4.4f && !b.FacesLeft(b.Soldier(1)) && b.SoldierX(1) < -4.2f,
-            60, "the three look away as the spear man sets off");
-        Tactics.DropOffStart(b);
+        // Under the rampart the spear man cannot see him: up behind him as he walks away.
+        b.WalkTo(-7.2f);
+        b.Until(() => !b.FacesLeft(b.Soldier(1)) && b.SoldierX(1) > -6.6f && b.SoldierX(1) < -5.8f, 30, "the spear man sets off along the rampart");
+        b.UpOntoLedge();
         Tactics.FromBehind(b, 1);
+        // Down into the yard behind the three while they look away.
+        b.WalkTo(-0.3f);
+        b.Until(() => Tactics.FacesAway(b, 2) && Tactics.TurnIn(b, 2) > 3.4f, 20, "the three look away");
+        b.DropThroughAndLetGo();
         takeTheThree();
         Tactics.MeetCharge(b, 5, 1.85f);
         Tactics.MeetCharge(b, 6, 2.3f);

@@ -6,14 +6,6 @@ namespace Quietblade.Tools.ReplayMaker;
 /// <summary>The few things a player does over and over in the first stages.</summary>
 public static class Tactics
 {
-    /// <summary>Steps off the starting ledge onto the ground.</summary>
-    public static void DropOffStart(Bot b)
-    {
-        b.WalkTo(-6.5f);
-        b.Until(() => b.Ac.YereDegmeDurumu && MathF.Abs(b.Ac.rgb.velocity.Y) < 0.01f, 3, "landing");
-        b.Wait(0.1);
-    }
-
     /// <summary>Faces a soldier who is running at him and cuts him down as his weapon comes in reach.</summary>
     public static void MeetCharge(Bot b, int n, float strikeAt)
     {

@@ -529,3 +529,441 @@ def bg5():
 def all():
     # Full-screen backdrops: drawn edge to edge on purpose.
     return [dict(p, bleed="all") for p in (bg0(), bg1(), bg2(), bg3(), bg4(), bg5())]
+
+
+# ------------------------------------------------------------------ the stages' own places
+# Each stage draws the place its card on the stage bar shows, over the shared background. The camera
+# sees y 175..1175; the stage's ground covers from y 1025 down, so the place stands between 500 and 1025.
+
+def backdrop_yard():
+    """The training yard before dawn: a barn, a rail fence, straw dummies and the watchman's lamp."""
+    rnd = random.Random(1100)
+    L = [sky([(0, "#030c14"), (0.3, "#0a2733"), (0.48, "#184450"), (0.58, "#3f6052"), (0.66, "#a8783f"), (0.74, "#d4944c"), (1, "#e0a45a")])]
+    L.append(glow_ellipse(620, 860, 900, 360, "#f0a050", 0.55))
+    L.append(layer(stars(11, 150, 0, W, 0, 600, 0.8, 1.6, None, 1.4), fill="#d4e6e8", opacity=0.55))
+    L.append(glow(1640, 300, 60, "#fff2cc", 0.5))
+    L.append(layer(sparkle(1640, 300, 24), fill="#fffaf0"))
+    cl = " ".join([cloud(700, 700, 760, 30, rnd, 7), cloud(1700, 640, 640, 24, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(620, 720, [(0, "#23434b"), (1, "#a07448")]), opacity=0.55))
+    far = Ridge(110, 830, [(1100, 42), (400, 20), (150, 8)], shape=bump(1900, 420, 80))
+    L.append(silhouette(far.path(), "#1a3c42", alpha("#8aa890", 0.6), (0, 2)))
+    L.append(haze(800, 930, "#4a6e66", 0.4))
+    mid = Ridge(111, 930, [(900, 14), (300, 6)])
+    parts = [mid.path(), pines_along(mid, rnd, -40, 520, 46, 80, 150), pines_along(mid, rnd, 2000, 2440, 46, 80, 160)]
+    # the barn with its hay loft, and a watchtower at the yard's far corner
+    parts.append(house(1500, mid.at(1500) + 6, 300, 150, 110))
+    parts.append(house(1720, mid.at(1720) + 6, 120, 80, 50))
+    parts.append(tower(780, mid.at(780) + 6, 60, 300, roof="hut", taper=0.2, roof_h=50))
+    L.append(silhouette(" ".join(parts), "#0f272c", alpha("#e0a058", 0.85), (1.2, 2.6)))
+    L += lit_windows([arch_window(1460, mid.at(1500) - 40, 24, 40), arch_window(1560, mid.at(1500) - 40, 24, 40),
+                      arch_window(780, mid.at(780) - 330, 30, 26)], "#ffc46e", "#ffb35a", 0.6, 6)
+    L.append(haze(900, 1010, "#2c5858", 0.4))
+    near = Ridge(112, 1000, [(700, 8), (250, 4)])
+    parts = [near.path()]
+    # the rail fence: posts and two rails
+    for x in range(0, 2401, 150):
+        parts.append(poly([(x - 6, 1010), (x - 5, 900), (x + 5, 900), (x + 6, 1010)]))
+    parts.append(poly([(0, 920), (2400, 920), (2400, 932), (0, 932)]))
+    parts.append(poly([(0, 958), (2400, 958), (2400, 970), (0, 970)]))
+    # straw dummies on their posts
+    for x in (560, 1080, 1960):
+        y = 1000
+        parts.append(poly([(x - 4, y + 10), (x - 4, y - 150), (x + 4, y - 150), (x + 4, y + 10)]))
+        parts.append(poly([(x - 70, y - 130), (x + 70, y - 130), (x + 70, y - 118), (x - 70, y - 118)]))
+        parts.append(smooth([(x - 34, y - 70), (x - 40, y - 120), (x, y - 150), (x + 40, y - 120), (x + 34, y - 70)]) + "Z")
+        parts.append(circle_path(x, y - 175, 26))
+    # a rack of practice spears and the lamp post
+    parts.append(" ".join(poly([(x - 2.5, 1010), (x - 2.5, 850), (x, 830), (x + 2.5, 850), (x + 2.5, 1010)]) for x in range(240, 330, 18)))
+    parts.append(poly([(2200, 1010), (2203, 820), (2211, 820), (2214, 1010)]))
+    L.append(silhouette(" ".join(parts), "#1c150c", alpha("#ffc070", 0.85), (0.8, 2.4)))
+    L.append(glow(2207, 812, 80, "#ffb050", 0.65))
+    L.append(layer(lantern_shape(2207, 818, 1.6), fill="#ffd27a"))
+    return picture("backdrop_yard", W, H, L)
+
+
+def backdrop_valley():
+    """The river valley at sunrise: mountains open in a V round the sun, the river winding toward us."""
+    rnd = random.Random(1200)
+    L = [sky([(0, "#0b2c38"), (0.3, "#1f5566"), (0.48, "#5b8a86"), (0.56, "#cfa86c"), (0.64, "#f5c272"), (1, "#f9d58e")])]
+    sx, sy = 1200, 780
+    L.append(glow_ellipse(sx, sy, 900, 400, "#ffc36a", 0.6))
+    L.append(glow(sx, sy, 220, "#fff0c0", 0.7))
+    L.append(layer(("circle", [sx, sy, 70]), fill=radial(sx, sy - 20, 80, [(0, "#fffbe8"), (1, "#ffe4a0")])))
+    cl = " ".join([cloud(600, 420, 700, 40, rnd, 7), cloud(1750, 380, 760, 44, rnd, 8), cloud(2150, 620, 420, 22, rnd, 5)])
+    L.append(layer(cl, fill=vgrad(330, 620, [(0, "#4f7d80"), (0.6, "#c79a6a"), (1, "#f4c07a")]), opacity=0.75))
+    L.append(birds([(900, 500, 26), (936, 482, 20), (962, 510, 16)], "#173840", 0.85))
+    # the mountains falling away to both sides of the sun
+    far = Ridge(120, 700, [(600, 30), (200, 12)], shape=combine(bump(300, 500, 260), bump(2100, 520, 280), bump(1200, 300, -120)))
+    L.append(silhouette(far.path(), "#46706e", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(700, 880, "#f2c987", 0.35))
+    mid = Ridge(121, 820, [(500, 20), (160, 8)], shape=combine(bump(150, 600, 240), bump(2250, 560, 260), bump(1200, 360, -60)))
+    parts = [mid.path(), pines_along(mid, rnd, -40, 800, 40, 50, 110), pines_along(mid, rnd, 1620, 2440, 40, 50, 120)]
+    L.append(silhouette(" ".join(parts), "#2a5257", alpha("#ffc878", 0.9), (0, 2.5)))
+    # the river carries the sunrise out of the V and widens toward us
+    river = smooth([(1130, 880), (1180, 900), (1100, 950), (980, 1010), (900, 1100)]) + " " + \
+        smooth([(1420, 1100), (1300, 1010), (1280, 950), (1250, 900), (1270, 880)], start_move=False) + "Z"
+    L.append(layer(river, fill=vgrad(880, 1100, [(0, "#ffe6a8"), (0.4, "#e0b070"), (1, "#5a7c74")])))
+    streaks = " ".join(poly([(x, y), (x + w, y), (x + w, y + 2.4), (x, y + 2.4)]) for x, y, w in
+                       [(1150, 910, 60), (1120, 940, 110), (1060, 975, 160), (1010, 1005, 230)])
+    L.append(layer(streaks, fill="#fff2cc", opacity=0.55))
+    L.append(haze(860, 1000, "#e7bc80", 0.3))
+    # the slopes on either side of the river, a bare crest on the right
+    near = Ridge(122, 960, [(500, 16), (160, 6)], shape=combine(bump(0, 700, 200), bump(2400, 760, 260)))
+    parts = [near.path(), pines_along(near, rnd, -40, 600, 56, 160, 300, 0.32), pines_along(near, rnd, 2120, 2440, 56, 160, 300, 0.32),
+             rock(1700, near.at(1700) + 6, 140, 50, rnd), rock(640, near.at(640) + 6, 120, 40, rnd), grass_tufts(near, -40, 2440, rnd, 0.2, 5, 14)]
+    L.append(silhouette(" ".join(parts), "#0f2a2e", alpha("#ffc878", 0.9), (0, 3)))
+    return picture("backdrop_valley", W, H, L)
+
+
+def backdrop_camp():
+    """The camp at dawn: a palisade of sharpened logs, tents, the gunman's watchtower and the campfire."""
+    rnd = random.Random(1300)
+    L = [sky([(0, "#0e3140"), (0.3, "#27606a"), (0.5, "#6f9488"), (0.6, "#d9ab6a"), (0.7, "#f4c070"), (1, "#f8d08a")])]
+    sx, sy = 420, 820
+    L.append(glow_ellipse(sx, sy, 800, 360, "#ffc36a", 0.55))
+    L.append(layer(("circle", [sx, sy, 56]), fill=radial(sx, sy - 20, 64, [(0, "#fffbe8"), (1, "#ffe0a0")])))
+    cl = " ".join([cloud(1200, 460, 900, 36, rnd, 8), cloud(500, 560, 500, 22, rnd, 5), cloud(2000, 600, 500, 24, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(400, 620, [(0, "#4f7d80"), (0.6, "#c79a6a"), (1, "#f4c07a")]), opacity=0.7))
+    far = Ridge(130, 800, [(1000, 40), (400, 18), (150, 6)], shape=bump(1900, 400, 90))
+    L.append(silhouette(far.path(), "#4a7672", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(760, 900, "#f2c987", 0.3))
+    mid = Ridge(131, 900, [(800, 10), (300, 4)])
+    parts = [mid.path(), pines_along(mid, rnd, -40, 2440, 36, 90, 190)]
+    L.append(silhouette(" ".join(parts), "#2a5257", alpha("#ffc878", 0.85), (0, 2.5)))
+    L.append(haze(860, 980, "#e7bc80", 0.25))
+    # the palisade: sharpened logs of uneven height
+    logs = []
+    x = -20
+    while x < 2420:
+        w = rnd.uniform(26, 34)
+        top = 880 + rnd.uniform(-16, 10)
+        logs.append(poly([(x, 1010), (x, top + 14), (x + w / 2, top), (x + w, top + 14), (x + w, 1010)]))
+        x += w + 2
+    L.append(silhouette(" ".join(logs), "#183634", alpha("#f0c07a", 0.75), (1, 2)))
+    # the tents, crates and the watchtower on splayed legs with a railed cabin
+    tents = " ".join([poly([(520, 1012), (640, 900), (760, 1012)]), poly([(820, 1012), (900, 936), (980, 1012)]),
+                      poly([(1620, 1012), (1720, 920), (1820, 1012)])])
+    tx, base = 1980, 1012
+    legs = " ".join([poly([(tx - 90, base), (tx - 50, 700), (tx - 40, 700), (tx - 76, base)]),
+                     poly([(tx + 90, base), (tx + 50, 700), (tx + 40, 700), (tx + 76, base)]),
+                     poly([(tx - 80, 940), (tx + 80, 940), (tx + 80, 948), (tx - 80, 948)]),
+                     poly([(tx - 64, 820), (tx + 64, 820), (tx + 64, 828), (tx - 64, 828)]),
+                     poly([(tx - 70, 700), (tx + 70, 700), (tx + 70, 712), (tx - 70, 712)]),
+                     poly([(tx - 66, 700), (tx - 66, 650), (tx - 60, 650), (tx - 60, 700)]),
+                     poly([(tx + 66, 700), (tx + 66, 650), (tx + 60, 650), (tx + 60, 700)]),
+                     poly([(tx - 66, 656), (tx + 66, 656), (tx + 66, 662), (tx - 66, 662)]),
+                     poly([(tx - 84, 600), (tx, 556), (tx + 84, 600)]),
+                     poly([(tx - 3, 600), (tx + 3, 600), (tx + 3, 650), (tx - 3, 650)])])
+    crates = " ".join(poly([(x, 1012), (x, 1012 - h), (x + w, 1012 - h), (x + w, 1012)]) for x, w, h in [(1100, 60, 50), (1150, 44, 80), (1420, 56, 46)])
+    L.append(silhouette(" ".join([tents, legs, crates]), "#0c1c1c", alpha("#ffc070", 0.85), (1, 2.4)))
+    L.append(layer(poly([(628, 1012), (640, 950), (652, 1012)]), fill="#ffb060", opacity=0.7))
+    # the campfire's glow
+    L.append(glow(1290, 1000, 140, "#ff9a40", 0.7))
+    L.append(layer(" ".join(poly([(x - 10, 1012), (x, 1012 - h), (x + 10, 1012)]) for x, h in [(1280, 46), (1296, 60), (1310, 40)]), fill="#ffc060"))
+    L.insert(-3, floor(1008, "#0c1c1c", "#020606"))
+    return picture("backdrop_camp", W, H, L)
+
+
+def backdrop_cliffs():
+    """The cliffs over the pit at sunrise: stone pinnacles rising out of the dark, a bridge that is down."""
+    rnd = random.Random(1400)
+    L = [sky([(0, "#0a2834"), (0.3, "#1d5362"), (0.48, "#5d8a84"), (0.58, "#d6a868"), (0.68, "#f0b866"), (1, "#e8a858")])]
+    sx, sy = 1300, 790
+    L.append(glow_ellipse(sx, sy, 900, 380, "#ffc36a", 0.6))
+    L.append(glow(sx, sy, 200, "#fff0c0", 0.7))
+    L.append(layer(("circle", [sx, sy, 64]), fill=radial(sx, sy - 20, 74, [(0, "#fffbe8"), (1, "#ffe2a0")])))
+    cl = " ".join([cloud(620, 420, 700, 36, rnd, 7), cloud(1700, 360, 700, 40, rnd, 7)])
+    L.append(layer(cl, fill=vgrad(320, 460, [(0, "#4f7d80"), (1, "#e0ae70")]), opacity=0.65))
+    far = Ridge(140, 820, [(900, 40), (350, 18), (120, 6)])
+    L.append(silhouette(far.path(), "#4a7872", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(780, 900, "#f0c080", 0.35))
+    # the pinnacles: tall leaning columns of stone standing in the pit
+    pins = []
+    for x, w, h in [(820, 80, 300), (1000, 50, 200), (1560, 90, 340), (1760, 60, 230), (1180, 40, 150)]:
+        lean = rnd.uniform(-12, 12)
+        pins.append(poly([(x - w / 2, 1100), (x - w * 0.4 + lean, 1000 - h), (x - w * 0.1 + lean, 990 - h - 14),
+                          (x + w * 0.35 + lean, 1000 - h + 6), (x + w / 2, 1100)]))
+    L.append(silhouette(" ".join(pins), "#1f4648", alpha("#ffc878", 0.8), (1, 2.4)))
+    L.append(haze(880, 1040, "#f0c080", 0.3))
+    L.append(floor(1090, "#000000", "#000000"))
+    L.append(layer(("rect", [560, 900, 1400, 300]), fill=vgrad(900, 1100, [(0, alpha("#000000", 0)), (0.5, alpha("#02080a", 0.5)), (1, alpha("#000000", 0.9))])))
+    # the two cliffs, pines on their rims, the bridge posts and a hanging rope
+    left = smooth([(-40, 760), (200, 770), (420, 790), (560, 800), (600, 860), (580, 960), (620, 1100)]) + " L-40,1100Z"
+    right = smooth([(2440, 740), (2200, 750), (2000, 770), (1900, 790), (1860, 860), (1880, 980), (1840, 1100)]) + " L2440,1100Z"
+    rl = Ridge(141, 780, [(300, 6)])
+    parts = [left, right]
+    parts.append(" ".join(pine(x, 780 + (x / 600) * 20, rnd.uniform(120, 220), rnd.uniform(40, 60), rnd) for x in (60, 150, 260, 380)))
+    parts.append(" ".join(pine(x, 760 + (2400 - x) / 500 * 10, rnd.uniform(120, 220), rnd.uniform(40, 60), rnd) for x in (2050, 2160, 2300)))
+    parts.append(poly([(540, 800), (540, 720), (550, 720), (550, 800)]))
+    parts.append(poly([(1910, 790), (1910, 710), (1920, 710), (1920, 790)]))
+    L.append(silhouette(" ".join(parts), "#0e2528", alpha("#ffc070", 0.9), (0, 3)))
+    L.append(layer("M545,725 Q700,860 760,900 M1915,715 Q1820,820 1780,860", stroke="#0e2528", stroke_width=3))
+    return picture("backdrop_cliffs", W, H, L)
+
+
+def backdrop_courtyard():
+    """The stone courtyard in the morning: the back wall with its gate, two towers, banners and torches."""
+    rnd = random.Random(1500)
+    L = [sky([(0, "#0c2e3c"), (0.25, "#2a6470"), (0.42, "#8aa486"), (0.55, "#f0bc72"), (1, "#f8d08a")])]
+    L.append(glow(1200, 560, 600, "#ffd080", 0.5))
+    cl = " ".join([cloud(700, 260, 700, 36, rnd, 7), cloud(1700, 220, 600, 30, rnd, 6)])
+    L.append(layer(cl, fill=vgrad(180, 280, [(0, "#4f7d80"), (1, "#e0b070")]), opacity=0.7))
+    # the towers and the back wall, stone courses lit faintly from the sky
+    top = 560
+    parts = [wall(-40, 2440, top, 1100, mw=40, mh=36, gap=30)]
+    for x in (360, 2040):
+        parts.append(tower(x, 1100, 300, 1100 - top + 220, roof="crenel", taper=0.0, crenel=(34, 40, 26)))
+    L.append(silhouette(" ".join(parts), "#26464a", alpha("#d8c898", 0.9), (0.8, 2.4)))
+    joints = []
+    for i, y in enumerate(range(top + 40, 1040, 48)):
+        joints.append(f"M-40,{y} L2440,{y}")
+        off = 0 if i % 2 == 0 else 60
+        joints += [f"M{x + off},{y} L{x + off},{y + 48}" for x in range(-40, 2440, 120)]
+    L.append(layer(" ".join(joints), stroke=alpha("#6a8a84", 0.3), stroke_width=2))
+    L.append(haze(top, 1040, "#0e2226", 0.35))
+    L.append(floor(1040, "#142a2c", "#050c0e"))
+    # the gate, shut by its portcullis
+    gx = 1200
+    L.append(layer(arch_window(gx, 1030, 240, 330), fill="#081416"))
+    L.append(layer(" ".join(f"M{x},{740} L{x},1030" for x in range(gx - 108, gx + 109, 24)) + " " +
+                   " ".join(f"M{gx - 120},{y} L{gx + 120},{y}" for y in (800, 880, 960)), stroke="#1c3236", stroke_width=6))
+    # banners hanging from the wall top and torches between them
+    for x in (720, 1680):
+        L.append(layer(poly([(x - 50, top + 10), (x + 50, top + 10), (x + 50, top + 230), (x, top + 200), (x - 50, top + 230)]),
+                       fill="#a82a24", rim=alpha("#ffd080", 0.8), rim_offset=(0, 2)))
+        L.append(layer(sparkle(x, top + 100, 26), fill="#f0c040"))
+    for x in (960, 1440, 560, 1840):
+        L.append(glow(x, 820, 90, "#ffa040", 0.6))
+        L.append(layer(poly([(x - 8, 870), (x + 8, 870), (x + 5, 830), (x - 5, 830)]), fill="#1a1208"))
+        L.append(layer(poly([(x - 10, 830), (x, 790), (x + 10, 830)]), fill="#ffc860"))
+    return picture("backdrop_courtyard", W, H, L)
+
+
+def floor(y, top, bottom):
+    """The ground under the place, for what shows through a pit."""
+    return layer(("rect", [0, y, W, H - y]), fill=vgrad(y, H, [(0, top), (1, bottom)]))
+
+
+# ------------------------------------------------------------------ the later stages' places (dawn, then dusk)
+
+DAWN_SKY = [(0, "#0b2c38"), (0.3, "#1f5566"), (0.5, "#5b8a86"), (0.6, "#cfa86c"), (0.7, "#f5c272"), (1, "#f9d58e")]
+DUSK_SKY = [(0, "#150a2b"), (0.26, "#31164b"), (0.44, "#5c2260"), (0.56, "#952d58"), (0.64, "#cf4140"), (0.72, "#ea6438"), (1, "#f38446")]
+
+
+def sun_disc(L, x, y, r, core, edge, halo, spread=900):
+    L.append(glow_ellipse(x, y, spread, spread * 0.42, halo, 0.55))
+    L.append(glow(x, y, r * 3.4, core, 0.6))
+    L.append(layer(("circle", [x, y, r]), fill=radial(x, y - r * 0.3, r * 1.15, [(0, core), (1, edge)])))
+
+
+def water(L, y0, top, bottom, glint, streak_xs):
+    L.append(layer(("rect", [0, y0, W, H - y0]), fill=vgrad(y0, H, [(0, top), (1, bottom)])))
+    d = " ".join(poly([(x, y), (x + w, y), (x + w, y + 2.6), (x, y + 2.6)]) for x, y, w in streak_xs)
+    L.append(layer(d, fill=glint, opacity=0.5))
+
+
+def backdrop_harbour():
+    """The enemy port at sunrise: a pier with crates and a crane, a tall ship at anchor, a fort on the point."""
+    rnd = random.Random(1600)
+    L = [sky(DAWN_SKY)]
+    sun_disc(L, 820, 860, 80, "#fffbe8", "#ffe2a0", "#ffc36a")
+    L.append(layer(" ".join([cloud(700, 420, 760, 36, rnd, 7), cloud(1800, 360, 800, 40, rnd, 8)]),
+                   fill=vgrad(320, 440, [(0, "#4f7d80"), (1, "#e0ae70")]), opacity=0.65))
+    L.append(birds([(1300, 520, 24), (1332, 504, 18), (1356, 530, 14)], "#173840", 0.8))
+    point = smooth([(-40, 880), (160, 860), (360, 872), (520, 900), (600, 905)]) + " L600,920 L-40,920Z"
+    L.append(silhouette(point + " " + tower(220, 870, 90, 140, roof="crenel", crenel=(12, 14, 9)), "#3c6664", alpha("#ffd48a", 0.8), (0, 2)))
+    water(L, 900, "#d9b078", "#1c3a40", "#fff2cc", [(640, 912, 380), (700, 930, 260), (760, 950, 180), (1500, 940, 200), (1900, 925, 160)])
+    # the tall ship: hull, three masts, yards and furled sails, rigging down to the bow and stern
+    hx, hy = 1650, 935
+    hull = poly([(hx - 330, hy - 60), (hx + 300, hy - 70), (hx + 360, hy - 110), (hx + 250, hy + 6), (hx - 300, hy + 6), (hx - 360, hy - 90)])
+    masts = " ".join(poly([(x - 5, hy - 60), (x - 4, hy - h), (x + 4, hy - h), (x + 5, hy - 60)]) for x, h in [(hx - 190, 560), (hx, 640), (hx + 180, 520)])
+    yards = " ".join(poly([(x - w, hy - y), (x + w, hy - y), (x + w * 0.9, hy - y + 22), (x - w * 0.9, hy - y + 22)])
+                     for x, w, y in [(hx - 190, 110, 460), (hx - 190, 90, 330), (hx, 130, 540), (hx, 110, 400), (hx, 90, 270), (hx + 180, 100, 420), (hx + 180, 80, 300)])
+    L.append(silhouette(" ".join([hull, masts, yards]), "#14282c", alpha("#ffc878", 0.85), (0.8, 2.2)))
+    L.append(layer(f"M{hx - 360},{hy - 90} L{hx - 190},{hy - 560} L{hx},{hy - 640} L{hx + 180},{hy - 520} L{hx + 360},{hy - 110}",
+                   stroke="#14282c", stroke_width=2.5))
+    L += lit_windows([circle_path(hx + x, hy - 34, 6) for x in (-220, -120, -20, 80, 180)], "#ffd27a", "#ffb35a", 0.6, 5)
+    # the pier, the crane with a load on its hook, crates and a lamp
+    pier = [poly([(-40, 960), (1180, 960), (1180, 976), (-40, 976)])]
+    pier += [poly([(x - 7, 976), (x - 7, 1100), (x + 7, 1100), (x + 7, 976)]) for x in range(40, 1180, 120)]
+    crane = [poly([(600, 960), (608, 640), (622, 640), (630, 960)]), poly([(600, 650), (900, 600), (900, 612), (600, 668)])]
+    crates = [poly([(x, 960), (x, 960 - h), (x + w, 960 - h), (x + w, 960)]) for x, w, h in [(160, 90, 80), (250, 70, 60), (200, 60, 130), (880, 80, 70), (960, 60, 50)]]
+    L.append(silhouette(" ".join(pier + crane + crates), "#0c1c1e", alpha("#ffc070", 0.85), (0.8, 2.4)))
+    L.append(layer("M880,612 L880,720", stroke="#0c1c1e", stroke_width=2.5))
+    L.append(layer(("rect", [852, 720, 56, 40]), fill="#0c1c1e"))
+    L.append(glow(1100, 900, 60, "#ffb050", 0.7))
+    L.append(layer(lantern_shape(1100, 905, 1.4), fill="#ffd27a"))
+    L.append(layer(poly([(1097, 915), (1103, 915), (1103, 960), (1097, 960)]), fill="#0c1c1e"))
+    L.append(floor(1100, "#0c1c1e", "#030808"))
+    return picture("backdrop_harbour", W, H, L)
+
+
+def backdrop_ruins():
+    """Past to future: broken arches and columns of an old temple, and a steel lookout sweeping its light."""
+    rnd = random.Random(1700)
+    L = [sky(DAWN_SKY)]
+    sun_disc(L, 1000, 820, 90, "#fffbe8", "#ffe2a0", "#ffc36a")
+    L.append(layer(poly([(1900, 560), (700, 300), (720, 360)]), fill=alpha("#fff6d8", 0.16), blur=8))
+    L.append(layer(" ".join([cloud(500, 420, 700, 34, rnd, 7), cloud(1500, 470, 640, 28, rnd, 6)]),
+                   fill=vgrad(380, 480, [(0, "#4f7d80"), (1, "#e0ae70")]), opacity=0.65))
+    far = Ridge(170, 860, [(1000, 40), (400, 18)], shape=bump(1500, 500, 80))
+    L.append(silhouette(far.path(), "#46706e", alpha("#ffd48a", 0.8), (0, 2)))
+    L.append(haze(820, 960, "#f2c987", 0.35))
+    base = 1010
+    parts = [poly([(-40, base), (2440, base), (2440, 1100), (-40, 1100)])]
+    # an arch broken at its crown, lone columns, a fallen drum
+    parts.append(poly([(300, base), (300, 640), (360, 640), (360, base)]))
+    parts.append(f"M300,660 A220,220 0 0,1 700,560 L690,610 A170,170 0 0,0 360,700Z")
+    parts += [poly([(x, base), (x, base - h), (x + w, base - h), (x + w, base)]) for x, w, h in [(820, 70, 260), (980, 60, 150), (1160, 70, 320), (240, 40, 90)]]
+    parts += [poly([(x - 8, base - h), (x - 8, base - h - 20), (x + w + 8, base - h - 20), (x + w + 8, base - h)]) for x, w, h in [(820, 70, 260), (1160, 70, 320)]]
+    parts.append(rock(1320, base + 4, 140, 50, rnd))
+    # the lookout: four splayed legs, braces and a cabin with a lit window
+    tx = 1900
+    legs = [poly([(tx - 150, base), (tx - 60, 520), (tx - 46, 520), (tx - 130, base)]), poly([(tx + 150, base), (tx + 60, 520), (tx + 46, 520), (tx + 130, base)])]
+    braces = " ".join(f"M{tx - 150 + i * 20},{base - i * 100} L{tx + 130 - (i + 1) * 18},{base - (i + 1) * 100} L{tx + 136 - (i + 1) * 18},{base - (i + 1) * 100 - 6} L{tx - 144 + i * 20},{base - i * 100 - 6}Z" for i in range(4))
+    cabin = poly([(tx - 100, 520), (tx - 100, 440), (tx + 100, 440), (tx + 100, 520)]) + " " + poly([(tx - 112, 444), (tx + 112, 444), (tx + 112, 430), (tx - 112, 430)])
+    L.append(silhouette(" ".join(parts + legs + [braces, cabin]), "#14282c", alpha("#ffc878", 0.85), (0.8, 2.4)))
+    L.append(layer(("rect", [tx - 80, 458, 160, 36]), fill="#cfe6f0"))
+    L.append(glow(tx, 476, 120, "#e8f4ff", 0.5))
+    L.append(layer(("circle", [tx, 418, 7]), fill="#ff5040"))
+    L.append(floor(1100, "#14282c", "#040a0c"))
+    return picture("backdrop_ruins", W, H, L)
+
+
+def backdrop_purgatory():
+    """Purgatory zone: a red canyon at dusk, its walls stepping down to a burning sky."""
+    rnd = random.Random(1800)
+    L = [sky(DUSK_SKY)]
+    sun_disc(L, 1200, 880, 110, "#ffc080", "#f2503a", "#ff5a3a")
+    L.append(layer(" ".join([cloud(800, 560, 700, 22, rnd, 7), cloud(1700, 520, 760, 30, rnd, 7)]),
+                   fill=vgrad(480, 580, [(0, "#55224f"), (1, "#a83a48")]), opacity=0.8))
+    L.append(layer(stars(17, 80, 0, W, 0, 360, 0.8, 1.5, None, 1.3), fill="#f4d6e8", opacity=0.4))
+    mesas = " ".join(poly([(x, 980), (x + 20, 980 - h), (x + w - 20, 980 - h), (x + w, 980)]) for x, w, h in [(900, 200, 120), (1380, 240, 150), (1150, 120, 80)])
+    L.append(silhouette(mesas, "#6a2444", alpha("#ff9060", 0.8), (0, 2)))
+    L.append(haze(860, 1000, "#f0704a", 0.3))
+    # the canyon walls in steps, darker toward us
+    left = poly([(-40, 1100), (-40, 420), (160, 430), (200, 520), (420, 540), (460, 700), (640, 720), (700, 880), (820, 900), (860, 1100)])
+    right = poly([(2440, 1100), (2440, 380), (2240, 400), (2200, 500), (2000, 520), (1960, 680), (1780, 700), (1720, 880), (1580, 900), (1540, 1100)])
+    L.append(silhouette(left + " " + right, "#2a1230", alpha("#ff7a50", 0.95), (1.8, 2.4)))
+    strata = " ".join(f"M{x0},{y} L{x1},{y + 6}" for x0, x1, y in [(0, 180, 600), (0, 420, 760), (0, 660, 940), (2000, 2400, 600), (1800, 2400, 780), (1600, 2400, 960)])
+    L.append(layer(strata, stroke=alpha("#ff7a50", 0.25), stroke_width=3))
+    L.append(floor(1060, "#1a0a1e", "#060208"))
+    return picture("backdrop_purgatory", W, H, L)
+
+
+def backdrop_village():
+    """The innocent villagers' village at dusk: round huts with lit doors, a fence, and the dungeon's grate."""
+    rnd = random.Random(1900)
+    L = [sky([(0, "#120a2a"), (0.3, "#2c1650"), (0.5, "#5a2a66"), (0.62, "#a8405a"), (0.72, "#e0704a"), (1, "#f09050")])]
+    L.append(glow_ellipse(1500, 920, 900, 360, "#ff7a48", 0.5))
+    L.append(layer(stars(19, 160, 0, W, 0, 560, 0.8, 1.6, None, 1.4), fill="#f4e0f0", opacity=0.5))
+    L.append(glow(560, 260, 60, "#fff2cc", 0.5))
+    L.append(layer(sparkle(560, 260, 26), fill="#fffaf0"))
+    far = Ridge(190, 880, [(900, 36), (300, 14)])
+    L.append(silhouette(far.path(), "#5a2a50", alpha("#ff9a70", 0.7), (0, 2)))
+    L.append(haze(840, 980, "#d0604a", 0.3))
+    mid = Ridge(191, 1000, [(700, 10), (240, 4)])
+    parts = [mid.path()]
+    huts = [(520, 300, 190), (1480, 200, 140), (1880, 180, 130)]
+    for x, w, h in huts:
+        parts.append(f"M{x - w / 2},1010 L{x - w / 2},{1010 - h * 0.5} Q{x - w * 0.6},{1010 - h * 0.55} {x},{1010 - h} Q{x + w * 0.6},{1010 - h * 0.55} {x + w / 2},{1010 - h * 0.5} L{x + w / 2},1010Z")
+    parts += [round_tree(x, 1004, h, h * 0.8, rnd) for x, h in [(1200, 180), (2200, 220), (120, 200)]]
+    parts += [poly([(x - 4, 1010), (x - 4, 930), (x + 4, 930), (x + 4, 1010)]) for x in range(760, 1100, 60)]
+    parts.append(poly([(760, 950), (1100, 950), (1100, 958), (760, 958)]))
+    L.append(silhouette(" ".join(parts), "#1e0c1e", alpha("#ffa070", 0.9), (1, 2.5)))
+    L += lit_windows([poly([(x - 18, 1010), (x - 18, 1010 - h * 0.35), (x + 18, 1010 - h * 0.35), (x + 18, 1010)]) for x, w, h in huts],
+                     "#ffc060", "#ff9a40", 0.6, 8)
+    # the dungeon under the green: a barred grate in the ground with a faint glow below
+    L.append(layer(("rect", [1000, 1040, 260, 60]), fill="#0a0408"))
+    L.append(layer(" ".join(f"M{x},1040 L{x},1100" for x in range(1010, 1260, 24)), stroke="#3a2030", stroke_width=6))
+    L.append(glow(1130, 1080, 110, "#ff9a40", 0.35))
+    L.append(floor(1100, "#1e0c1e", "#060206"))
+    return picture("backdrop_village", W, H, L)
+
+
+def backdrop_bridge():
+    """The old wolf's bridge at sunset: stone arches over the river, a banner on the parapet."""
+    rnd = random.Random(2000)
+    L = [sky([(0, "#1a0c2e"), (0.3, "#3a1a4e"), (0.5, "#7a2a5a"), (0.62, "#c8484a"), (0.72, "#f0784a"), (1, "#f89a5a")])]
+    sun_disc(L, 1500, 840, 100, "#ffd0a0", "#ff7a48", "#ff7a48")
+    L.append(layer(" ".join([cloud(600, 500, 700, 26, rnd, 7), cloud(1300, 620, 600, 18, rnd, 6)]),
+                   fill=vgrad(460, 640, [(0, "#55224f"), (1, "#b84a48")]), opacity=0.75))
+    L.append(birds([(900, 600, 22), (930, 585, 16)], "#2a1030", 0.85))
+    far = Ridge(200, 900, [(900, 50), (300, 20)], shape=combine(bump(500, 400, 120), bump(2100, 400, 100)))
+    L.append(silhouette(far.path(), "#5a2446", alpha("#ff9060", 0.75), (0, 2)))
+    water(L, 930, "#e07a5a", "#2a1030", "#ffd0a0", [(1400, 950, 200), (1440, 980, 140), (1470, 1010, 90), (700, 960, 160)])
+    # the bridge: a deck with a parapet and posts, four arches and their piers
+    deck = poly([(-40, 860), (2440, 860), (2440, 940), (-40, 940)])
+    posts = " ".join(poly([(x, 860), (x, 836), (x + 10, 836), (x + 10, 860)]) for x in range(-20, 2440, 48))
+    rail = poly([(-40, 836), (2440, 836), (2440, 846), (-40, 846)])
+    arches = []
+    for i in range(5):
+        x0 = -200 + i * 600
+        arches.append(f"M{x0},940 L{x0 + 600},940 L{x0 + 600},1100 L{x0 + 540},1100 A240,180 0 0,0 {x0 + 60},1100 L{x0},1100Z")
+    L.append(silhouette(" ".join([deck, posts, rail] + arches), "#1e0c1e", alpha("#ffa070", 0.9), (1, 2.4)))
+    pole, cloth = flag(420, 660, 130, 64, rnd, wave=0.8, pole=180, tail=True)
+    L.append(layer(pole, fill="#1e0c1e"))
+    L.append(layer(cloth, fill="#b83a3a", rim=alpha("#ffc090", 0.9), rim_offset=(0, 2)))
+    L.append(floor(1100, "#1e0c1e", "#060206"))
+    return picture("backdrop_bridge", W, H, L)
+
+
+def backdrop_fire():
+    """In the fire: a burning barricade of crossed stakes between two towers, smoke over a red night."""
+    rnd = random.Random(2100)
+    L = [sky([(0, "#120610"), (0.3, "#2a0c1c"), (0.55, "#5a1424"), (0.7, "#a8281c"), (0.8, "#e0501c"), (1, "#f07a2a")])]
+    L.append(layer(stars(21, 90, 0, W, 0, 420, 0.8, 1.5, None, 1.3), fill="#ffd8c0", opacity=0.35))
+    L.append(layer(" ".join(cloud(x, y, w, h, rnd, 6) for x, y, w, h in [(700, 520, 700, 60), (1300, 420, 800, 70), (1800, 560, 600, 50)]),
+                   fill=vgrad(340, 600, [(0, "#2a1018"), (1, "#6a2420")]), opacity=0.7))
+    L.append(glow_ellipse(1200, 980, 1200, 300, "#ff7a2a", 0.6))
+    far = Ridge(210, 900, [(900, 30), (300, 12)])
+    L.append(silhouette(far.path() + " " + tower(260, 910, 90, 300, roof="crenel", crenel=(12, 14, 9)) + " " + tower(2140, 910, 90, 280, roof="cone", roof_h=90),
+                        "#3a1018", alpha("#ff9a50", 0.8), (0, 2)))
+    # flames behind the stakes
+    tongues = []
+    for i in range(28):
+        x = 320 + i * 64 + rnd.uniform(-14, 14)
+        h = rnd.uniform(120, 300)
+        tongues.append(f"M{x - 34},1010 Q{x - 30},{1010 - h * 0.5} {x + rnd.uniform(-10, 10)},{1010 - h} Q{x + 30},{1010 - h * 0.5} {x + 34},1010Z")
+    L.append(layer(" ".join(tongues), fill=vgrad(700, 1010, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")]), opacity=0.9))
+    L.append(layer(" ".join(tongues), fill=alpha("#ffb040", 0.4), blur=14))
+    stakes = []
+    for x in range(300, 2150, 150):
+        for d in (-1, 1):
+            stakes.append(poly([(x - 60 * d, 1010), (x - 52 * d, 1010), (x + 70 * d, 840), (x + 62 * d, 836)]))
+    stakes.append(poly([(280, 930), (2140, 930), (2140, 942), (280, 942)]))
+    L.append(silhouette(" ".join(stakes), "#140608", alpha("#ffb060", 0.9), (0, 2)))
+    L.append(floor(1008, "#140608", "#040102"))
+    return picture("backdrop_fire", W, H, L)
+
+
+def backdrop_citadel():
+    """Everything in order: the citadel at dusk with its keep and lit windows, ranks of spears before it."""
+    rnd = random.Random(2200)
+    L = [sky([(0, "#100826"), (0.3, "#241244"), (0.55, "#4a1e5e"), (0.7, "#7a2a66"), (0.82, "#a84060"), (1, "#c85a58")])]
+    L.append(layer(stars(22, 160, 0, W, 0, 600, 0.8, 1.6, None, 1.4), fill="#f0dcff", opacity=0.5))
+    mid = Ridge(220, 880, [(800, 10), (300, 4)], shape=plateau(400, 2000, 40, 120))
+    fort, wins, flags, gate = fortress(mid, 1200, rnd, 1.3)
+    poles, cloth = banners(flags, rnd, 1.2)
+    L.append(silhouette(mid.path() + " " + fort + " " + poles, "#2a1238", alpha("#ff8a8a", 0.85), (0, 2.4)))
+    L.append(layer(cloth, fill="#c83040", rim=alpha("#ffb0a0", 0.8), rim_offset=(0, 2)))
+    L += lit_windows(wins, "#ffb86a", "#ff8a40", 0.6, 6)
+    L.append(layer(gate, fill="#0c0610"))
+    L.append(haze(880, 1010, "#7a2a66", 0.3))
+    # ranks of soldiers in order: helmets and spears in rows
+    ranks = []
+    for row, (y, s) in enumerate([(960, 0.8), (1000, 0.9), (1040, 1.0)]):
+        for i in range(40):
+            x = 30 + i * 62 + (31 if row % 2 else 0)
+            ranks.append(poly([(x - 12 * s, y + 30), (x - 10 * s, y - 30 * s), (x + 10 * s, y - 30 * s), (x + 12 * s, y + 30)]))
+            ranks.append(circle_path(x, y - 40 * s, 10 * s))
+            ranks.append(poly([(x + 16 * s, y + 30), (x + 16 * s, y - 100 * s), (x + 19 * s, y - 112 * s), (x + 22 * s, y - 100 * s), (x + 22 * s, y + 30)]))
+    L.append(silhouette(" ".join(ranks), "#140818", alpha("#ff9a80", 0.7), (0, 1.8)))
+    L.append(floor(1070, "#140818", "#040206"))
+    return picture("backdrop_citadel", W, H, L)
+
+
+def stages():
+    return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
+                                           backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
+                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel())]

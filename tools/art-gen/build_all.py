@@ -30,6 +30,7 @@ from shapes import write  # noqa: E402
 def main(root):
     art = os.path.join(root, "art")
     write(os.path.join(art, "menu.json"), backgrounds.all() + grounds.all(), "backgrounds and grounds", "backgrounds.py and grounds.py")
+    write(os.path.join(art, "backdrops.json"), backgrounds.stages(), "the stages' own backdrops", backgrounds.__file__)
     write(os.path.join(art, "ui.json"), ui.all(), "loading, transition and utility pictures", ui.__file__)
     write(os.path.join(art, "stagebar.json"), stagebar.all(), "stage cards", stagebar.__file__)
     write(os.path.join(art, "icons.json"), icons.all(), "interface icons and panel pieces", icons.__file__)

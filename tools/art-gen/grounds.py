@@ -140,6 +140,22 @@ def ground(i):
     return picture(f"ground{i}", W, H, L, pivot=(0.5, 1.0))
 
 
+def ledge_plank():
+    """A stage's ledge tile, a unit long: a beam with a thickness and a lit top edge, so it reads against
+    any backdrop. The pivot is on its top edge, where feet and hands meet it."""
+    L = [layer(("rect", [0, 6, 100, 30]), fill=vgrad(6, 36, [(0, "#4a3c44"), (0.35, "#2c2430"), (1, "#141016")])),
+         # the lit top edge, a pale line over a warm band
+         layer(("rect", [0, 2, 100, 6]), fill="#e6d2b0"),
+         layer(("rect", [0, 8, 100, 3]), fill=alpha("#f0c890", 0.45)),
+         # plank seams and pegs
+         layer("M0,22 L100,22 M50,11 L50,22 M22,22 L22,36 M78,22 L78,36", stroke=alpha("#0a080c", 0.8), stroke_width=1.6),
+         layer(" ".join(circle_path(x, 16, 1.8) for x in (10, 40, 60, 90)), fill="#8a7a70"),
+         # a dark underside and a soft shadow beneath it
+         layer(("rect", [0, 34, 100, 3]), fill="#08060a"),
+         layer(("rect", [0, 37, 100, 7]), fill=vgrad(37, 44, [(0, alpha("#000000", 0.45)), (1, alpha("#000000", 0))]))]
+    return picture("ledge_plank", 100, 46, L, pivot=(0.5, round(1 - 2 / 46, 4)), bleed=["left", "right", "top"])
+
+
 def all():
     # Strips laid side by side under the backdrop, whose top row is the ground line a character walks on.
-    return [dict(ground(i), bleed="all") for i in range(6)]
+    return [dict(ground(i), bleed="all") for i in range(6)] + [ledge_plank()]
