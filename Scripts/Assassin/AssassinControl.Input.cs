@@ -20,13 +20,18 @@ public sealed partial class AssassinControl
 
     // The player's keys, read from the settings at the first use; the horizontal axis follows them.
     Bindings bindings;
+    int axisVersion = -1;
     Bindings Keys
     {
         get
         {
-            if (bindings != null) return bindings;
-            bindings = Bindings.For(Store, Log);
-            bindings.ApplyAxis(Input, "Horizontal");
+            bindings ??= Bindings.For(Store, Log);
+            // Changed on the Controls page mid-stage: the axis he faces by follows at once.
+            if (axisVersion != bindings.Version)
+            {
+                axisVersion = bindings.Version;
+                bindings.ApplyAxis(Input, "Horizontal");
+            }
             return bindings;
         }
     }

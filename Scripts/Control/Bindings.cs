@@ -36,6 +36,7 @@ public sealed class Bindings
     readonly Key[] first = new Key[Count];
     readonly Key[] second = new Key[Count];
     readonly string[] pads = new string[Count];
+    readonly PadButton[] padButtons = new PadButton[Count];
 
     public static string SettingKey(BoundAction a) => settingKeys[(int)a];
 
@@ -43,6 +44,7 @@ public sealed class Bindings
     {
         var b = new Bindings();
         for (int i = 0; i < Count; i++) (b.first[i], b.second[i], b.pads[i]) = defaults[i];
+        b.Changed();
         return b;
     }
 
@@ -71,6 +73,7 @@ public sealed class Bindings
             else
                 log?.Line($"bindings: \"{settingKeys[i]}\" is not KEY,KEY,PAD with a known key: {LogText.Short(stored)}; the default is used");
         }
+        b.Changed();
         return b;
     }
 
@@ -114,6 +117,7 @@ public sealed class Bindings
         // An action must keep a key: one left with none gets its default back.
         for (int i = 0; i < Count; i++)
             if (first[i] == Key.None && second[i] == Key.None) (first[i], second[i]) = (defaults[i].a, defaults[i].b);
+        Changed();
     }
 
     /// <summary>Puts a pad button on an action; another action that had it takes this one's old button.</summary>
@@ -124,12 +128,28 @@ public sealed class Bindings
         for (int i = 0; i < Count; i++)
             if (pads[i] == button) pads[i] = old;
         pads[(int)a] = button;
+        Changed();
     }
+
+    public void BindPad(BoundAction a, PadButton button) => BindPad(a, button.ToString());
 
     public void ResetToDefaults()
     {
         for (int i = 0; i < Count; i++) (first[i], second[i], pads[i]) = defaults[i];
+        Changed();
     }
+
+    /// <summary>Goes up at every change, so what shows the bindings knows to write them again.</summary>
+    public int Version { get; private set; }
+
+    void Changed()
+    {
+        Version++;
+        for (int i = 0; i < Count; i++) padButtons[i] = PadOf(pads[i]);
+    }
+
+    static PadButton PadOf(string name) =>
+        !string.IsNullOrEmpty(name) && Enum.TryParse<PadButton>(name, false, out var b) ? b : PadButton.None;
 
     /// <summary>Writes every binding to the store in the form it is read back.</summary>
     public void Save(SettingsStore store)
@@ -140,19 +160,23 @@ public sealed class Bindings
     public Key First(BoundAction a) => first[(int)a];
     public Key Second(BoundAction a) => second[(int)a];
     public string Pad(BoundAction a) => pads[(int)a];
+    public PadButton PadButtonOf(BoundAction a) => padButtons[(int)a];
 
     /// <summary>The stored form, "KEY,KEY,PAD".</summary>
     public string Text(BoundAction a) => $"{Name(first[(int)a])},{Name(second[(int)a])},{pads[(int)a]}";
 
     static string Name(Key k) => k == Key.None ? "" : k.ToString();
 
-    public bool Held(InputState input, BoundAction a) => input.GetKey(first[(int)a]) || input.GetKey(second[(int)a]);
-    public bool Pressed(InputState input, BoundAction a) => input.GetKeyDown(first[(int)a]) || input.GetKeyDown(second[(int)a]);
-    public bool Released(InputState input, BoundAction a) => input.GetKeyUp(first[(int)a]) || input.GetKeyUp(second[(int)a]);
+    public bool Held(InputState input, BoundAction a) =>
+        input.GetKey(first[(int)a]) || input.GetKey(second[(int)a]) || input.GetPad(padButtons[(int)a]);
+    public bool Pressed(InputState input, BoundAction a) =>
+        input.GetKeyDown(first[(int)a]) || input.GetKeyDown(second[(int)a]) || input.GetPadDown(padButtons[(int)a]);
+    public bool Released(InputState input, BoundAction a) =>
+        input.GetKeyUp(first[(int)a]) || input.GetKeyUp(second[(int)a]) || input.GetPadUp(padButtons[(int)a]);
 
-    /// <summary>The horizontal axis steers by the left and right bindings.</summary>
+    /// <summary>The horizontal axis steers by the left and right bindings, keys and pad alike.</summary>
     public void ApplyAxis(InputState input, string axis) =>
-        input.RebindAxis(axis, Keys(BoundAction.Left), Keys(BoundAction.Right));
+        input.RebindAxis(axis, Keys(BoundAction.Left), Keys(BoundAction.Right), padButtons[(int)BoundAction.Left], padButtons[(int)BoundAction.Right]);
 
     Key[] Keys(BoundAction a)
     {

@@ -4,8 +4,8 @@ using Quietblade.Platform;
 namespace Quietblade.Scripts;
 
 /// <summary>
-/// The menu without a mouse, on "GameHome": Up and Down (W, S) move a gold ring over the menu's buttons
-/// in screen order, Enter or Space press the ringed one. Left and Right (A, D) move it too, except while
+/// The menu without a mouse, on "GameHome": Up and Down (W, S, the d-pad) move a gold ring over the menu's
+/// buttons in screen order, Enter, Space or the pad's A press the ringed one. Left and Right (A, D) move it too, except while
 /// it is on the stage bar or not shown: then they step the bar's circles. The ring is made the first time the keys are used, and the
 /// pointer takes it away again. The pause panel's window carries one too, live only while it is open.
 /// </summary>
@@ -26,11 +26,17 @@ public sealed class MenuFocus : Component, IContentCheck
     public override void Update()
     {
         if (nav == null) return;
-        bool up = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W);
-        bool down = Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S);
-        bool left = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
-        bool right = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D);
-        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        // A Controls page waiting for a key takes every key for itself.
+        if (nav.KeysTaken)
+        {
+            PlaceRing();
+            return;
+        }
+        bool up = MenuInput.Up(Input);
+        bool down = MenuInput.Down(Input);
+        bool left = MenuInput.Left(Input);
+        bool right = MenuInput.Right(Input);
+        bool press = MenuInput.Press(Input);
         // With a stage running and no panel open the keys are the assassin's, even if the menu is left up.
         if ((up || down || left || right || press) && !SidewaysAlways && FindWithTag(Tags.Stage) != null) return;
         if (up || down || ((left || right) && SidewaysIsMine()))
@@ -59,35 +65,41 @@ public sealed class MenuFocus : Component, IContentCheck
 
     void PlaceRing()
     {
+        // The mouse's highlight is no part of the scene (the window draws it), so replays stay exact.
         var b = nav.Focused;
-        bool show = b != null && b.gameObject.activeInHierarchy;
-        if (!show)
-        {
-            if (ring != null && ring.activeSelf) ring.SetActive(false);
-            return;
-        }
-        if (ring == null) MakeRing();
-        // Last on the canvas, so it is drawn over a page opened since.
-        var top = ring.transform.parent;
-        if (top != null && top.GetChild(top.childCount - 1) != ring.transform) ring.transform.SetParent(top);
-        var (min, max) = UIRouter.CanvasRect(b);
-        var canvas = ringImage.canvas;
-        var c = (min + max) / 2;
-        var world = canvas != null ? Vector3.Transform(new Vector3(c, 0), canvas.transform.localToWorldMatrix) : new Vector3(c, 0);
-        ring.transform.position = world;
-        ringImage.width = max.X - min.X + 2 * Margin;
-        ringImage.height = max.Y - min.Y + 2 * Margin;
-        if (!ring.activeSelf) ring.SetActive(true);
+        Place(ref ring, ref ringImage, "FocusRing", RingPicture, b != null && b.gameObject.activeInHierarchy ? b : null);
     }
 
-    void MakeRing()
+    void Place(ref GameObject o, ref Image img, string name, string picture, Button b)
+    {
+        if (b == null)
+        {
+            if (o != null && o.activeSelf) o.SetActive(false);
+            return;
+        }
+        if (o == null) (o, img) = Make(name, picture);
+        // Last on the canvas, so it is drawn over a page opened since.
+        var top = o.transform.parent;
+        if (top != null && top.GetChild(top.childCount - 1) != o.transform) o.transform.SetParent(top);
+        var (min, max) = UIRouter.CanvasRect(b);
+        var canvas = img.canvas;
+        var c = (min + max) / 2;
+        var world = canvas != null ? Vector3.Transform(new Vector3(c, 0), canvas.transform.localToWorldMatrix) : new Vector3(c, 0);
+        o.transform.position = world;
+        img.width = max.X - min.X + 2 * Margin;
+        img.height = max.Y - min.Y + 2 * Margin;
+        if (!o.activeSelf) o.SetActive(true);
+    }
+
+    (GameObject, Image) Make(string name, string picture)
     {
         // On the canvas itself, since pages open beside the menu rather than inside it.
-        ring = scene.CreateObject("FocusRing", transform.parent ?? transform);
-        ringImage = ring.AddComponent<Image>();
-        ringImage.sprite = RingPicture;
+        var o = scene.CreateObject(name, transform.parent ?? transform);
+        var img = o.AddComponent<Image>();
+        img.sprite = picture;
         // Never in the pointer's way.
-        ringImage.raycastTarget = false;
+        img.raycastTarget = false;
+        return (o, img);
     }
 
     public string ContentProblem() => Wiring.Missing((nameof(RingPicture), RingPicture));

@@ -55,18 +55,27 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
     }
 
     /// <summary>
-    /// Left and right (or A and D) step the circles as Back and Next do; Enter presses Play while no button carries the focus ring. The ring on a
+    /// Left and right (A and D, the d-pad) step the circles as Back and Next do, and so do the pad's shoulders
+    /// wherever the ring is; Enter (the pad's A) presses Play while no button carries the focus ring. The ring on a
     /// button off the bar keeps left and right for itself.
     /// A page open over the menu keeps the keys, and so does a launch under way.
     /// </summary>
     public override void Update()
     {
-        bool back = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
-        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D);
-        bool play = Input.GetKeyDown(Key.Enter);
-        if (!(back || next || play) || butontiklama) return;
+        bool back = MenuInput.Left(Input);
+        bool next = MenuInput.Right(Input);
+        bool play = Input.GetKeyDown(Key.Enter) || Input.GetPadDown(PadButton.A);
+        // The shoulders step the circles wherever the ring is.
+        bool shoulderBack = MenuInput.ShoulderLeft(Input), shoulderNext = MenuInput.ShoulderRight(Input);
+        if (!(back || next || play || shoulderBack || shoulderNext) || butontiklama) return;
         // Looked up only on a press, so an idle menu costs nothing.
         if (FindObjectOfType<IMenuPage>() != null || FindWithTag(Tags.Stage) != null) return;
+        if (shoulderBack != shoulderNext)
+        {
+            if (shoulderBack) Exit();
+            else Next();
+            return;
+        }
         var ringed = scene?.GetService<UIRouter>()?.Focus.Focused;
         // The ring on a button off the bar moves with left and right instead.
         if (ringed != null && !ringed.transform.IsChildOf(transform)) return;

@@ -59,7 +59,7 @@ public sealed class Knives : Component, IMenuPage, IContentCheck
     /// <summary>Escape, Backspace or the pad's B close the page; not while an advertisement is on screen over it.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Back)) return;
+        if (!MenuInput.Back(Input)) return;
         if (FindObjectOfType<SupporterCard>() != null) return;
         Kapat();
     }

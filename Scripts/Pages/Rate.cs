@@ -35,7 +35,7 @@ public sealed class Rate : Component, IContentCheck
     /// <summary>Backspace or the pad's B close it; Escape stays the stage's pause key.</summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Back)) Kapat();
+        if (Input.GetKeyDown(Key.Back) || Input.GetPadDown(PadButton.B)) Kapat();
     }
 
     public void Yildizrate(int i)

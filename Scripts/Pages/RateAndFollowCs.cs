@@ -19,7 +19,7 @@ public sealed class RateAndFollowCs : Component, IMenuPage, IContentCheck
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Kapat();
+        if (MenuInput.Back(Input)) Kapat();
     }
 
     public void TwitterX() => Open(Links.X);

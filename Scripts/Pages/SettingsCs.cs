@@ -39,7 +39,7 @@ public sealed class SettingsCs : Component, IMenuPage, IContentCheck
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Kapat();
+        if (MenuInput.Back(Input)) Kapat();
     }
 
     // ---------- switches ----------

@@ -14,10 +14,10 @@ public sealed class SimplePage : Component, IMenuPage, IContentCheck, IContentNe
     public bool cups;
     bool closing;
 
-    /// <summary>Escape, Backspace or the pad's B (which arrives as Backspace) close the page as its close button does.</summary>
+    /// <summary>Escape, Backspace or the pad's B close the page as its close button does.</summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Kapat();
+        if (MenuInput.Back(Input)) Kapat();
     }
 
     public void Kapat()

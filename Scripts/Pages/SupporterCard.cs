@@ -38,7 +38,7 @@ public sealed class SupporterCard : Component, IContentCheck
     public override void Update()
     {
         if (finished) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back))
+        if (MenuInput.Back(Input))
         {
             Skip();
             return;

@@ -25,6 +25,10 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
     /// <summary>The dimmed shade and the panel window, shown while "durum" of Kontrol is true.</summary>
     public GameObject PauseShade;
     public GameObject PauseWindow;
+    /// <summary>The Controls page's template, opened over the panel by its Controls button.</summary>
+    public GameObject ControlsPage;
+    /// <summary>The Controls button's label; its word lives with the other control texts.</summary>
+    public Text ControlsLabel;
 
     // The window pops in over this many real seconds; game time is stopped by then.
     const float PopTime = 0.18f;
@@ -43,17 +47,13 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
         if (controls != null)
             touchGroup = controls.gameObject.GetComponent<UIGroup>() ?? controls.gameObject.AddComponent<UIGroup>();
         ReadTouchControls();
+        if (ControlsLabel != null) ControlsLabel.text = ControlTexts.For(scene).Page("button");
     }
 
-    /// <summary>Takes the stored "touchcontrols" again (the settings page changes it).</summary>
+    /// <summary>Takes the stored "touchcontrols" again (the settings page and the Controls page change it).</summary>
     public void ReadTouchControls()
     {
-        touchMode = Store.GetInt(SettingKeys.TouchControls);
-        if (touchMode is < 0 or > 2)
-        {
-            Log.Line($"settings: touchcontrols {touchMode} is not 0, 1 or 2; auto");
-            touchMode = 0;
-        }
+        touchMode = ReadTouchMode(Store, Log);
     }
 
     /// <summary>Whether the on-screen controls are shown: always (1), never (2), or when the pointer was used last (0).</summary>
@@ -74,7 +74,11 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
     public override void Update()
     {
         pauseKeys ??= Bindings.For(Store, Log);
-        if (pauseKeys.Pressed(Input, BoundAction.Pause)) PauseKey();
+        // Escape always pauses as well, so no binding can take the way out away. With the Controls page
+        // open the keys are the page's: Escape closes the page, not the panel.
+        if ((pauseKeys.Pressed(Input, BoundAction.Pause) || Input.GetKeyDown(Key.Escape)) && !PageUp) PauseKey();
+        // A pad pulled out mid-stage leaves the player without his controls: pause as on focus loss.
+        if (Input.PadUnplugged && !IsOpen && FindWithTag(Tags.Stage) != null && !InTransition) Settings();
         if (touchGroup != null) touchGroup.shown = TouchControlsShown(touchMode, Input.LastDevice);
         ShowPanel(IsOpen);
         if (popAge >= PopTime || PauseWindow == null) return;
@@ -190,6 +194,8 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
     public void KapatVeResume()
     {
         Time.timeScale = 1f;
+        // Leaving the panel by any way takes the page with it.
+        ClosePage();
         DisableLabels();
         Kontrol?.SetBool("durum", false);
         ShowPanel(false);
@@ -200,6 +206,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
         var g = Controller();
         if (g == null || InTransition) return;
         Time.timeScale = 1f;
+        ClosePage();
         DisableLabels();
         g.Show = false;
         if (g.speedrun)
@@ -220,6 +227,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
         var g = Controller();
         if (g == null || InTransition) return;
         Time.timeScale = 1f;
+        ClosePage();
         DisableLabels();
         if (g.speedrun)
         {
@@ -334,7 +342,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
 
     // ---------- keyboard ----------
 
-    /// <summary>Escape or P (the pad's Start arrives as Escape) does what the settings and resume buttons do.</summary>
+    /// <summary>The pause keys and the pad's pause button do what the settings and resume buttons do.</summary>
     void PauseKey()
     {
         if (IsOpen)
@@ -358,7 +366,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
 
     public string ContentProblem() =>
         Wiring.Missing((nameof(gk), gk), (nameof(Kontrol), Kontrol), (nameof(Trip), Trip), (nameof(PauseWindow), PauseWindow),
-            (nameof(PauseShade), PauseShade), (nameof(speedruntimer), speedruntimer));
+            (nameof(PauseShade), PauseShade), (nameof(speedruntimer), speedruntimer), (nameof(ControlsPage), ControlsPage));
 
     // The tutorial's two hints are hidden by name. The saw and alarm sounds belong to stages that are
     // not in the content yet, so they are not asked for.

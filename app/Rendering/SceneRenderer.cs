@@ -112,6 +112,11 @@ public sealed class SceneRenderer : IDisposable
         $"atlas pages {AtlasPages}, pictures rasterised {pictures.Rasterised}, text renders {texts.Renders}";
 
     /// <summary>Draws the scene into the viewport (a part of the back buffer, in pixels).</summary>
+    /// <summary>The button the mouse is over, lit with a soft frame on top of everything; null for none.</summary>
+    public Button Hover;
+    public const string HoverPicture = "ui_hover_ring";
+    const float HoverMargin = 12f;
+
     public void Draw(Scene scene, Xna.Rectangle viewport)
     {
         frame++;
@@ -147,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Collect(scene, lib);
+        AddHover(lib);
         world.Sort(WorldOrder);
         ui.Sort(UiOrder);
 
@@ -356,6 +362,21 @@ public sealed class SceneRenderer : IDisposable
             CanvasOrder = canvasOrder, CanvasSeq = canvasIndex, Seq = seq++,
             Pic = pic, X = rel.M41, Y = rel.M42, Angle = angle, Sx = sx, Sy = sy,
             W = img.width, H = img.height, Fill = Math.Clamp(img.fillAmount, 0f, 1f), Tint = img.color,
+        });
+    }
+
+    // Drawn by the window and not kept in the scene, so a session's replay (which has no mouse moves) is the same.
+    void AddHover(PictureLibrary lib)
+    {
+        if (Hover == null) return;
+        var pic = pictures.Find(lib, HoverPicture);
+        if (pic == null) return;
+        var (min, max) = UIRouter.CanvasRect(Hover);
+        ui.Add(new UiItem
+        {
+            CanvasOrder = int.MaxValue, CanvasSeq = int.MaxValue, Seq = seq++,
+            Pic = pic, X = (min.X + max.X) / 2, Y = (min.Y + max.Y) / 2, Angle = 0f, Sx = 1f, Sy = 1f,
+            W = max.X - min.X + 2 * HoverMargin, H = max.Y - min.Y + 2 * HoverMargin, Fill = 1f, Tint = Color.white,
         });
     }
 

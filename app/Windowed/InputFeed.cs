@@ -3,7 +3,7 @@ using Quietblade.Platform;
 namespace Quietblade.App.Windowed;
 
 /// <summary>
-/// Turns "which keys are held now" from the keyboard and the gamepad into key transitions for the game,
+/// Turns "which keys and pad buttons are held now" from the keyboard and the pads into transitions for the game,
 /// and writes each transition to the recorder, so a recorded session replays the same presses.
 /// </summary>
 public sealed class InputFeed
@@ -21,6 +21,14 @@ public sealed class InputFeed
     // is over before the next poll, and only this remembers it.
     readonly bool[] pressedSince = new bool[Size];
 
+    /// <summary>Every pad button, once each.</summary>
+    public static readonly PadButton[] Buttons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+    const int PadSize = 16;
+    readonly bool[] padWanted = new bool[PadSize];
+    readonly bool[] padHeld = new bool[PadSize];
+    readonly bool[] padBlocked = new bool[PadSize];
+    readonly bool[] padPressedSince = new bool[PadSize];
+
     static Key[] BuildKeys()
     {
         var seen = new HashSet<int>();
@@ -31,7 +39,25 @@ public sealed class InputFeed
     }
 
     /// <summary>Starts a frame: nothing is wanted until a source says so.</summary>
-    public void Begin() => Array.Clear(wanted);
+    public void Begin()
+    {
+        Array.Clear(wanted);
+        Array.Clear(padWanted);
+    }
+
+    /// <summary>A pad holds this button in this frame (any connected pad: two pads act as one).</summary>
+    public void Hold(PadButton b)
+    {
+        if (b > 0 && (int)b < PadSize) padWanted[(int)b] = true;
+    }
+
+    /// <summary>A pad button went down between two frames.</summary>
+    public void Press(PadButton b)
+    {
+        if (b > 0 && (int)b < PadSize) padPressedSince[(int)b] = true;
+    }
+
+    public bool IsHeld(PadButton b) => b > 0 && (int)b < PadSize && padHeld[(int)b];
 
     /// <summary>A source (keyboard, gamepad) holds this key in this frame.</summary>
     public void Hold(Key key)
@@ -82,6 +108,33 @@ public sealed class InputFeed
             recorder?.Key(at, keys[i], now);
             changes++;
         }
+        var buttons = Buttons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int b = (int)buttons[i];
+            bool now = padWanted[b];
+            if (padBlocked[b])
+            {
+                if (now) continue;
+                padBlocked[b] = false;
+            }
+            bool tapped = padPressedSince[b];
+            padPressedSince[b] = false;
+            if (now == padHeld[b])
+            {
+                if (now || !tapped) continue;
+                input.SetPad(buttons[i], true);
+                input.SetPad(buttons[i], false);
+                recorder?.Pad(at, buttons[i], true);
+                recorder?.Pad(at, buttons[i], false);
+                changes += 2;
+                continue;
+            }
+            padHeld[b] = now;
+            input.SetPad(buttons[i], now);
+            recorder?.Pad(at, buttons[i], now);
+            changes++;
+        }
         return changes;
     }
 
@@ -100,8 +153,19 @@ public sealed class InputFeed
             held[k] = false;
             recorder?.Key(at, keys[i], false);
         }
+        var buttons = Buttons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int b = (int)buttons[i];
+            padBlocked[b] = true;
+            if (!padHeld[b]) continue;
+            padHeld[b] = false;
+            recorder?.Pad(at, buttons[i], false);
+        }
         Array.Clear(wanted);
         Array.Clear(pressedSince);
+        Array.Clear(padWanted);
+        Array.Clear(padPressedSince);
         input.ReleaseAll();
     }
 }

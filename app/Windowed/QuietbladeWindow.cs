@@ -184,6 +184,8 @@ internal sealed class QuietbladeWindow : Game
         var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        // The mouse's light, while the mouse and not the keys was used last.
+        renderer.Hover = host.UI.Focus.HoverShown;
         renderer.Draw(host.Scene, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
     }
 
@@ -250,8 +252,8 @@ internal sealed class QuietbladeWindow : Game
             if (ks.IsKeyDown((Keys)(int)k)) feed.Hold(k);
         }
 
-        input.externalHorizontal = ReadGamepad();
-        if (MathF.Abs(input.externalHorizontal) > 0.5f) input.NoteKeys();
+        // The stick arrives as the d-pad's buttons, which the bindings and the facing axis read.
+        ReadGamepads(input);
         feed.Apply(input, recorder, at);
         ReadMouse(at);
         taps.Clear();
@@ -271,21 +273,46 @@ internal sealed class QuietbladeWindow : Game
     }
 
     JoystickState joystick;
+    int padsBefore;
+    bool padErrorSaid;
 
-    float ReadGamepad()
+    /// <summary>
+    /// Every connected pad holds its buttons (two pads act as one); without a mapped pad the first raw
+    /// joystick stands in. A pad that goes away is reported to the game, which pauses as on focus loss.
+    /// </summary>
+    void ReadGamepads(InputState input)
     {
-        var pad = GamePad.GetState(PlayerIndex.One);
-        if (pad.IsConnected)
+        int pads = 0;
+        try
         {
-            taps.PressPad(feed, mapped: true);
-            return GamepadMap.Map(pad, feed);
+            for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                var pad = GamePad.GetState(i);
+                if (!pad.IsConnected) continue;
+                pads++;
+                GamepadMap.Map(pad, feed);
+            }
+            if (pads > 0) taps.PressPad(feed, mapped: true);
+            // A controller SDL has no mapping for still shows up as a plain joystick.
+            else if (Joystick.LastConnectedIndex >= 0)
+            {
+                joystick = Joystick.GetState(0);
+                if (joystick.IsConnected)
+                {
+                    pads++;
+                    taps.PressPad(feed, mapped: false);
+                    GamepadMap.Map(joystick, feed);
+                }
+            }
         }
-        // A controller SDL has no mapping for still shows up as a plain joystick.
-        if (Joystick.LastConnectedIndex < 0) return 0f;
-        joystick = Joystick.GetState(0);
-        if (!joystick.IsConnected) return 0f;
-        taps.PressPad(feed, mapped: false);
-        return GamepadMap.Map(joystick, feed);
+        catch (Exception e)
+        {
+            // A pad pulled out while it is read: this frame goes without it.
+            if (!padErrorSaid) log.Line($"pad: cannot read the pads: {e.Message}");
+            padErrorSaid = true;
+        }
+        if (pads < padsBefore) input.NotePadUnplugged();
+        padsBefore = pads;
     }
 
     int mouseX = int.MinValue, mouseY = int.MinValue;
@@ -296,7 +323,7 @@ internal sealed class QuietbladeWindow : Game
         // A mouse that moves takes the focus ring from the keys.
         if (ms.X != mouseX || ms.Y != mouseY)
         {
-            if (mouseX != int.MinValue) host.UI.PointerMoved();
+            if (mouseX != int.MinValue) host.UI.PointerMoved(ToCanvas(ms.X, ms.Y));
             mouseX = ms.X;
             mouseY = ms.Y;
         }
@@ -311,6 +338,15 @@ internal sealed class QuietbladeWindow : Game
         Pointer(down, ms.X, ms.Y, at);
     }
 
+    System.Numerics.Vector2 ToCanvas(int x, int y)
+    {
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
+        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
+        return Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
+    }
+
     /// <summary>One press or release of the left button at a window point; false when a press is refused.</summary>
     bool Pointer(bool down, int x, int y, double at)
     {
@@ -319,10 +355,7 @@ internal sealed class QuietbladeWindow : Game
         // A press starts only inside the focused window; a release always ends what was started.
         if (down && (!IsActive || !inside)) return false;
         mouseHeld = down;
-        var pp = GraphicsDevice.PresentationParameters;
-        float bx = x * (pp.BackBufferWidth / (float)Math.Max(1, client.Width));
-        float by = y * (pp.BackBufferHeight / (float)Math.Max(1, client.Height));
-        var p = Letterbox.ToCanvas(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight), bx, by);
+        var p = ToCanvas(x, y);
         var name = host.UI.HitTest(p)?.gameObject.name;
         if (down)
         {

@@ -86,32 +86,17 @@ public sealed class SdlTaps : IDisposable
         }
     }
 
-    /// <summary>Presses the pad's tapped buttons into the feed as the keys they stand for.</summary>
+    /// <summary>Presses the pad's tapped buttons into the feed.</summary>
     public void PressPad(InputFeed feed, bool mapped)
     {
         var t = mapped ? PadButtons : JoyButtons;
         for (int i = 0; i < t.Length; i++)
         {
             if (!t[i]) continue;
-            var k = mapped ? PadKey(i) : JoyKey(i);
-            if (k != Key.None) feed.Press(k);
+            var b = mapped ? GamepadMap.SdlButton(i) : GamepadMap.JoyButton(i);
+            if (b != PadButton.None) feed.Press(b);
         }
     }
-
-    /// <summary>SDL's gamepad buttons as GamepadMap reads them.</summary>
-    public static Key PadKey(int button) => button switch
-    {
-        0 => Key.Up, 1 or 2 => Key.Q, 3 => Key.S, 6 => Key.Escape,
-        11 => Key.Up, 12 => Key.Down, 13 => Key.Left, 14 => Key.Right,
-        _ => Key.None,
-    };
-
-    /// <summary>Raw joystick buttons in GamepadMap's common order.</summary>
-    public static Key JoyKey(int button) => button switch
-    {
-        0 => Key.Up, 1 or 2 => Key.Q, 3 => Key.S, 7 or 9 => Key.Escape,
-        _ => Key.None,
-    };
 
     /// <summary>Starts the next frame's count.</summary>
     public void Clear()

@@ -13,8 +13,14 @@ public enum Key
     LeftShift = 160, RightShift = 161, LeftControl = 162, RightControl = 163, LeftAlt = 164, RightAlt = 165,
 }
 
+/// <summary>A pad's buttons by the names a gamepad's layout gives them; the left stick counts as the d-pad.</summary>
+public enum PadButton
+{
+    None = 0, A, B, X, Y, Back, Start, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
 /// <summary>The kind of device that pressed something last.</summary>
-public enum InputDevice { None, Pointer, Keys }
+public enum InputDevice { None, Pointer, Keys, Pad }
 
 /// <summary>
 /// Keyboard state as the game sees it: held, pressed this frame, released this frame. Changes made
@@ -28,6 +34,10 @@ public sealed class InputState
     readonly bool[] held = new bool[Size];
     readonly bool[] down = new bool[Size];
     readonly bool[] up = new bool[Size];
+    const int PadSize = 16;
+    readonly bool[] padHeld = new bool[PadSize];
+    readonly bool[] padDown = new bool[PadSize];
+    readonly bool[] padUp = new bool[PadSize];
 
     /// <summary>Extra horizontal input (a gamepad stick), -1..1, added to the keys.</summary>
     public float externalHorizontal;
@@ -37,6 +47,9 @@ public sealed class InputState
     {
         Array.Clear(down);
         Array.Clear(up);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
+        PadUnplugged = false;
     }
 
     /// <summary>Whether the mouse or touch, or the keyboard or a pad, pressed something last.</summary>
@@ -44,8 +57,30 @@ public sealed class InputState
 
     public void NotePointer() => LastDevice = InputDevice.Pointer;
 
-    /// <summary>A pad's stick was pushed: it counts as keys, as the pad's buttons do.</summary>
+    /// <summary>The keyboard was used (as a key press notes it).</summary>
     public void NoteKeys() => LastDevice = InputDevice.Keys;
+
+    /// <summary>A pad's stick was pushed: the pad was used, as when one of its buttons is pressed.</summary>
+    public void NotePad() => LastDevice = InputDevice.Pad;
+
+    /// <summary>A pad that was in use went away in this frame (the game pauses as when the window loses the focus).</summary>
+    public bool PadUnplugged { get; private set; }
+
+    public void NotePadUnplugged() => PadUnplugged = true;
+
+    /// <summary>The pad's buttons, held, pressed and released as keys are; a press is the pad's use.</summary>
+    public void SetPad(PadButton button, bool pressed)
+    {
+        int b = (int)button;
+        if (b <= 0 || b >= PadSize) return;
+        if (pressed && !padHeld[b]) { padDown[b] = true; LastDevice = InputDevice.Pad; }
+        if (!pressed && padHeld[b]) padUp[b] = true;
+        padHeld[b] = pressed;
+    }
+
+    public bool GetPad(PadButton b) => b > 0 && (int)b < PadSize && padHeld[(int)b];
+    public bool GetPadDown(PadButton b) => b > 0 && (int)b < PadSize && padDown[(int)b];
+    public bool GetPadUp(PadButton b) => b > 0 && (int)b < PadSize && padUp[(int)b];
 
     public void SetKey(Key key, bool pressed)
     {
@@ -60,6 +95,8 @@ public sealed class InputState
     {
         for (int k = 0; k < Size; k++)
             if (held[k]) { held[k] = false; up[k] = true; }
+        for (int b = 0; b < PadSize; b++)
+            if (padHeld[b]) { padHeld[b] = false; padUp[b] = true; }
     }
 
     public bool GetKey(Key key) => (uint)key < Size && held[(int)key];
@@ -81,13 +118,13 @@ public sealed class InputState
     public void UseAxes(IEnumerable<InputAxis> list) => axes = list?.ToArray() ?? Array.Empty<InputAxis>();
 
     /// <summary>Gives the named axis other keys (the player's bindings); the shared content axis is left as it is.</summary>
-    public void RebindAxis(string axis, Key[] negative, Key[] positive)
+    public void RebindAxis(string axis, Key[] negative, Key[] positive, PadButton padNegative = PadButton.None, PadButton padPositive = PadButton.None)
     {
         for (int i = 0; i < axes.Length; i++)
             if (axes[i].Name == axis)
             {
                 var copy = (InputAxis[])axes.Clone();
-                copy[i] = new InputAxis(axis, negative, positive, axes[i].Stick);
+                copy[i] = new InputAxis(axis, negative, positive, axes[i].Stick, padNegative, padPositive);
                 axes = copy;
             }
     }
@@ -103,8 +140,8 @@ public sealed class InputState
     float Read(InputAxis a)
     {
         float v = 0f;
-        if (AnyHeld(a.Negative)) v -= 1f;
-        if (AnyHeld(a.Positive)) v += 1f;
+        if (AnyHeld(a.Negative) || GetPad(a.PadNegative)) v -= 1f;
+        if (AnyHeld(a.Positive) || GetPad(a.PadPositive)) v += 1f;
         if (v == 0f && a.Stick && MathF.Abs(externalHorizontal) > 0.5f) v = MathF.Sign(externalHorizontal);
         return v;
     }

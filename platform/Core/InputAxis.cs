@@ -6,8 +6,10 @@ namespace Quietblade.Platform;
 /// </summary>
 public sealed class InputAxis
 {
-    public InputAxis(string name, Key[] negative, Key[] positive, bool stick)
+    public InputAxis(string name, Key[] negative, Key[] positive, bool stick, PadButton padNegative = PadButton.None, PadButton padPositive = PadButton.None)
     {
+        PadNegative = padNegative;
+        PadPositive = padPositive;
         Name = name;
         Negative = negative;
         Positive = positive;
@@ -19,4 +21,7 @@ public sealed class InputAxis
     public IReadOnlyList<Key> Positive { get; }
     /// <summary>Follows the pad's horizontal stick (InputState.externalHorizontal).</summary>
     public bool Stick { get; }
+    /// <summary>Pad buttons that push the axis too (the player's left and right bindings).</summary>
+    public PadButton PadNegative { get; }
+    public PadButton PadPositive { get; }
 }

@@ -71,12 +71,15 @@ public sealed class GameHost
     }
 
     readonly List<Key> pressRelease = new();
+    readonly List<PadButton> padRelease = new();
 
     void ApplyScript()
     {
         // Keys pressed with "press" go up one frame later.
         foreach (var k in pressRelease) Scene.Input.SetKey(k, false);
         pressRelease.Clear();
+        foreach (var b in padRelease) Scene.Input.SetPad(b, false);
+        padRelease.Clear();
         if (Script == null) return;
         while (Script.TryNext(ScriptTime, out var e))
         {
@@ -87,6 +90,12 @@ public sealed class GameHost
                 case ScriptAction.KeyPress:
                     Scene.Input.SetKey(e.Key, true);
                     pressRelease.Add(e.Key);
+                    break;
+                case ScriptAction.PadDown: Scene.Input.SetPad(e.Pad, true); break;
+                case ScriptAction.PadUp: Scene.Input.SetPad(e.Pad, false); break;
+                case ScriptAction.PadPress:
+                    Scene.Input.SetPad(e.Pad, true);
+                    padRelease.Add(e.Pad);
                     break;
                 case ScriptAction.Click:
                 case ScriptAction.PointerDown:

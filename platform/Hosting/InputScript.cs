@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Quietblade.Platform;
 
-public enum ScriptAction { KeyDown, KeyUp, KeyPress, Click, PointerDown, PointerUp, Dump, Screenshot, Quit }
+public enum ScriptAction { KeyDown, KeyUp, KeyPress, PadDown, PadUp, PadPress, Click, PointerDown, PointerUp, Dump, Screenshot, Quit }
 
-public readonly record struct ScriptEvent(double At, ScriptAction Action, Key Key, string Argument, int Line);
+public readonly record struct ScriptEvent(double At, ScriptAction Action, Key Key, string Argument, int Line, PadButton Pad = PadButton.None);
 
 /// <summary>A script line that cannot be read; the message names the file and the line.</summary>
 public sealed class ScriptException : Exception
@@ -13,7 +13,7 @@ public sealed class ScriptException : Exception
 }
 
 /// <summary>
-/// Timed input: "at SECONDS key down|up|press KEY", "at SECONDS click NAME", "at SECONDS pointer down|up NAME",
+/// Timed input: "at SECONDS key down|up|press KEY", "at SECONDS pad down|up|press BUTTON", "at SECONDS click NAME", "at SECONDS pointer down|up NAME",
 /// "at SECONDS dump PATH", "at SECONDS screenshot PATH", "at SECONDS quit", an optional leading "seed N",
 /// blank lines and # comments. Seconds count from launch in frames of 1/60 s; "at frame N" names the
 /// frame itself, which is what recordings write, so they land on the very frame they were made in.
@@ -27,6 +27,7 @@ public sealed class InputScript
     public int? Seed;
     int next;
 
+    static readonly HashSet<string> PadNames = new(Enum.GetNames<PadButton>().Where(n => n != nameof(PadButton.None)), StringComparer.Ordinal);
     static readonly HashSet<string> KeyNames = new(Enum.GetNames<Key>().Where(n => n != nameof(Key.None)), StringComparer.Ordinal);
 
     public static InputScript Parse(string text, string fileName)
@@ -81,6 +82,14 @@ public sealed class InputScript
                     var key = Enum.Parse<Key>(parts[4]);
                     var act = parts[3] == "down" ? ScriptAction.KeyDown : parts[3] == "up" ? ScriptAction.KeyUp : ScriptAction.KeyPress;
                     s.Events.Add(new ScriptEvent(at, act, key, null, ln));
+                    break;
+                case "pad":
+                    if (parts.Count != 5 || parts[3] is not ("down" or "up" or "press"))
+                        throw new ScriptException($"{Where()}: expected 'at SECONDS pad down|up|press BUTTON'");
+                    if (!PadNames.Contains(parts[4]))
+                        throw new ScriptException($"{Where()}: unknown pad button '{Trunc(parts[4])}'");
+                    var padAct = parts[3] == "down" ? ScriptAction.PadDown : parts[3] == "up" ? ScriptAction.PadUp : ScriptAction.PadPress;
+                    s.Events.Add(new ScriptEvent(at, padAct, Key.None, null, ln, Enum.Parse<PadButton>(parts[4])));
                     break;
                 case "click":
                     if (parts.Count < 4) throw new ScriptException($"{Where()}: expected 'at SECONDS click NAME'");

@@ -19,6 +19,7 @@ public sealed class ScriptRecorder
     static string T(double t) => "frame " + ((long)Math.Round(t * 60.0)).ToString(CultureInfo.InvariantCulture);
 
     public void Key(double at, Key key, bool down) => sb.Append($"at {T(at)} key {(down ? "down" : "up")} {key}\n");
+    public void Pad(double at, PadButton button, bool down) => sb.Append($"at {T(at)} pad {(down ? "down" : "up")} {button}\n");
     public void PointerDown(double at, string name) => sb.Append($"at {T(at)} pointer down {name}\n");
     /// <summary>A release; over nothing when <paramref name="name"/> is null.</summary>
     public void PointerUp(double at, string name) => sb.Append(name == null ? $"at {T(at)} pointer up\n" : $"at {T(at)} pointer up {name}\n");

@@ -20,6 +20,18 @@ public sealed class FocusNavigator
         this.router = router;
     }
 
+    /// <summary>Something listens for the very next key (a binding being changed): the ring neither moves nor presses.</summary>
+    public bool KeysTaken { get; set; }
+
+    /// <summary>The button under the mouse, for its highlight; the keys' use takes it away.</summary>
+    public Button Hovered { get; set; }
+
+    /// <summary>
+    /// The button to light for the mouse: the hovered one while the keys hold no ring and it is still the
+    /// topmost thing where it is (a page or the transition cover that came over it puts the light out).
+    /// </summary>
+    public Button HoverShown => Focused == null && Hovered != null && IsCandidate(Hovered) ? Hovered : null;
+
     /// <summary>The focused button, or null.</summary>
     public Button Focused { get; private set; }
 
@@ -77,13 +89,15 @@ public sealed class FocusNavigator
     /// </summary>
     public bool Move(Vector2 direction)
     {
+        // The keys own the interface now: the mouse's highlight goes.
+        Hovered = null;
         var list = Candidates();
         if (list.Count == 0) { Focused = null; return false; }
         if (Focused == null || !list.Contains(Focused)) { Focused = list[0]; return true; }
         var from = Centre(Focused);
         var dir = Vector2.Normalize(direction);
-        Button best = null;
-        float bestScore = float.MaxValue;
+        Button best = null, aside = null;
+        float bestScore = float.MaxValue, asideScore = float.MaxValue;
         foreach (var b in list)
         {
             if (b == Focused) continue;
@@ -91,11 +105,25 @@ public sealed class FocusNavigator
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Only what lies within 45 degrees of the direction counts as being that way.
-            if (across > along) continue;
             // Straight ahead wins over nearer but sideways.
             float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = b; }
+            // Only what lies within 45 degrees of the direction counts as being that way ...
+            if (across <= along)
+            {
+                if (score < bestScore) { bestScore = score; best = b; }
+            }
+            // ... but a button well off to the side is better than none, so no button is out of reach;
+            // one nearly straight across is not that way at all.
+            else if (across <= 2.5f * along && score < asideScore) { asideScore = score; aside = b; }
+        }
+        best ??= aside;
+        if (best == null)
+        {
+            // Nothing below or above at all (a button beside the last row): down takes the next in screen
+            // order, up the one before. Left and right stop at the row's end.
+            int at = onScreen.IndexOf(Focused);
+            int to = dir.Y < -0.5f ? at + 1 : dir.Y > 0.5f ? at - 1 : -1;
+            if (to >= 0 && to < list.Count) best = list[to];
         }
         if (best != null) Focused = best;
         return true;

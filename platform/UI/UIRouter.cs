@@ -27,6 +27,14 @@ public sealed class UIRouter
     /// <summary>The mouse moved over the interface: the pointer owns it again, so the ring goes.</summary>
     public void PointerMoved() => Focus.Clear();
 
+    /// <summary>The mouse moved to this canvas point: the ring goes, and the button under it is hovered.</summary>
+    public void PointerMoved(Vector2 canvasPoint)
+    {
+        Focus.Clear();
+        var owner = ClickOwner(HitTest(canvasPoint)?.gameObject);
+        Focus.Hovered = owner != null ? owner.GetComponent<Button>() : null;
+    }
+
     public GameObject Pressed => pressed;
 
     /// <summary>Canvas-space rectangle of an element (centre-based, scaled by its parents).</summary>
@@ -45,8 +53,11 @@ public sealed class UIRouter
     {
         hits.Clear();
         int seq = 0;
-        foreach (var root in scene.Roots)
+        // Loops by index throughout: the window hit-tests the hovered button every frame, without garbage.
+        var roots = scene.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             if (!root.activeSelf) continue;
             var canvas = root.GetComponentInChildren<Canvas>();
             if (canvas == null) continue;
@@ -68,14 +79,10 @@ public sealed class UIRouter
         if (!o.activeSelf || o.IsBeingDestroyed || UIGroup.Hides(o)) return;
         var c = o.GetComponent<Canvas>();
         if (c != null) order = c.sortingOrder;
-        foreach (var comp in o.Components)
-            if (comp is UIElement e && e.enabled && e.raycastTarget) hits.Add((e, order, seq++));
-        foreach (var ch in EnumerateChildren(o)) Walk(ch, order, ref seq);
-    }
-
-    static IEnumerable<GameObject> EnumerateChildren(GameObject o)
-    {
-        for (int i = 0; i < o.transform.childCount; i++) yield return o.transform.GetChild(i).gameObject;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIElement e && e.enabled && e.raycastTarget) hits.Add((e, order, seq++));
+        for (int i = 0; i < o.transform.childCount; i++) Walk(o.transform.GetChild(i).gameObject, order, ref seq);
     }
 
     public void PointerDown(Vector2 canvasPoint)
@@ -132,8 +139,11 @@ public sealed class UIRouter
     static GameObject HandlerOwner<T>(GameObject o) where T : class
     {
         for (var t = o.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
-                if (c is T && c.enabled) return t.gameObject;
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].enabled) return t.gameObject;
+        }
         return null;
     }
 }

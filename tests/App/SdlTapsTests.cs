@@ -40,17 +40,18 @@ public sealed class SdlTapsTests
     }
 
     [Theory]
-    [InlineData(true, 0, Key.Up)]        // gamepad A
-    [InlineData(true, 2, Key.Q)]         // X
-    [InlineData(true, 3, Key.S)]         // Y
-    [InlineData(true, 6, Key.Escape)]    // Start
-    [InlineData(true, 13, Key.Left)]     // d-pad left
-    [InlineData(true, 9, Key.None)]      // a shoulder: nothing yet
-    [InlineData(false, 0, Key.Up)]       // raw joystick, common order
-    [InlineData(false, 1, Key.Q)]
-    [InlineData(false, 9, Key.Escape)]
-    [InlineData(false, 6, Key.None)]
-    public void A_pad_button_tapped_between_frames_is_one_press_of_its_key(bool mapped, byte button, Key key)
+    [InlineData(true, 0, PadButton.A)]
+    [InlineData(true, 2, PadButton.X)]
+    [InlineData(true, 3, PadButton.Y)]
+    [InlineData(true, 6, PadButton.Start)]
+    [InlineData(true, 9, PadButton.LeftShoulder)]
+    [InlineData(true, 13, PadButton.DPadLeft)]
+    [InlineData(true, 5, PadButton.None)]      // the guide button: nothing
+    [InlineData(false, 0, PadButton.A)]        // raw joystick, common order
+    [InlineData(false, 1, PadButton.B)]
+    [InlineData(false, 9, PadButton.Start)]
+    [InlineData(false, 12, PadButton.None)]
+    public void A_pad_button_tapped_between_frames_is_one_press_of_that_button(bool mapped, byte button, PadButton pad)
     {
         var taps = new SdlTaps();
         Send(taps, mapped ? SdlTaps.ControllerButtonDown : SdlTaps.JoyButtonDown, 12, button);
@@ -61,10 +62,12 @@ public sealed class SdlTapsTests
         feed.Begin();
         taps.PressPad(feed, mapped);
         feed.Apply(input, null, 0);
-        foreach (var k in InputFeed.Keys)
+        foreach (var b in InputFeed.Buttons)
         {
-            Assert.Equal(k == key, input.GetKeyDown(k));
-            Assert.False(input.GetKey(k));
+            Assert.Equal(b == pad, input.GetPadDown(b));
+            Assert.Equal(b == pad, input.GetPadUp(b));
+            Assert.False(input.GetPad(b));
         }
+        Assert.DoesNotContain(InputFeed.Keys, input.GetKeyDown);
     }
 }

@@ -76,32 +76,34 @@ public class WindowPartsTests
         Assert.Equal(6, InputScript.Load(path).Events.Count);
     }
 
-    public static TheoryData<string, GamePadState, Key[]> Pads => new()
+    public static TheoryData<string, GamePadState, PadButton[]> Pads => new()
     {
-        { "nothing", Pad(0, 0), Array.Empty<Key>() },
-        { "stick right", Pad(0.9f, 0), new[] { Key.Right } },
-        { "stick barely pushed", Pad(0.3f, 0.5f), Array.Empty<Key>() },
-        { "stick up-left", Pad(-0.8f, 0.8f), new[] { Key.Left, Key.Up } },
-        { "pad down", Pad(0, 0, Buttons.DPadDown), new[] { Key.Down } },
-        { "A jumps", Pad(0, 0, Buttons.A), new[] { Key.Up } },
-        { "X strikes", Pad(0, 0, Buttons.X), new[] { Key.Q } },
-        { "B strikes and is back", Pad(0, 0, Buttons.B), new[] { Key.Q, Key.Back } },
-        { "Y ducks", Pad(0, 0, Buttons.Y), new[] { Key.S } },
-        { "Start", Pad(0, 0, Buttons.Start), new[] { Key.Escape } },
+        { "nothing", Pad(0, 0), Array.Empty<PadButton>() },
+        { "stick right", Pad(0.9f, 0), new[] { PadButton.DPadRight } },
+        { "stick barely pushed", Pad(0.3f, 0.5f), Array.Empty<PadButton>() },
+        { "stick up-left", Pad(-0.8f, 0.8f), new[] { PadButton.DPadLeft, PadButton.DPadUp } },
+        { "pad down", Pad(0, 0, Buttons.DPadDown), new[] { PadButton.DPadDown } },
+        { "A", Pad(0, 0, Buttons.A), new[] { PadButton.A } },
+        { "B and X", Pad(0, 0, Buttons.B, Buttons.X), new[] { PadButton.B, PadButton.X } },
+        { "Y", Pad(0, 0, Buttons.Y), new[] { PadButton.Y } },
+        { "Start and Back", Pad(0, 0, Buttons.Start, Buttons.Back), new[] { PadButton.Start, PadButton.Back } },
+        { "shoulders", Pad(0, 0, Buttons.LeftShoulder, Buttons.RightShoulder), new[] { PadButton.LeftShoulder, PadButton.RightShoulder } },
     };
 
     static GamePadState Pad(float x, float y, params Buttons[] b) => new(new Xna.Vector2(x, y), Xna.Vector2.Zero, 0, 0, b);
 
     [Theory]
     [MemberData(nameof(Pads))]
-    public void Gamepad_buttons_and_stick_act_as_the_game_keys(string what, GamePadState pad, Key[] expected)
+    public void Gamepad_buttons_and_stick_arrive_as_the_pads_buttons_and_press_no_key(string what, GamePadState pad, PadButton[] expected)
     {
         var feed = new InputFeed();
         var input = new InputState();
         feed.Begin();
         float horizontal = GamepadMap.Map(pad, feed);
         feed.Apply(input, null, 0);
-        var held = InputFeed.Keys.Where(input.GetKey).OrderBy(k => k).ToArray();
+        Assert.DoesNotContain(InputFeed.Keys, input.GetKey);
+        Assert.Equal(expected.Length > 0 ? InputDevice.Pad : InputDevice.None, input.LastDevice);
+        var held = InputFeed.Buttons.Where(input.GetPad).OrderBy(k => k).ToArray();
         Assert.True(expected.OrderBy(k => k).SequenceEqual(held), $"{what}: held {string.Join(",", held)}");
         Assert.Equal(pad.ThumbSticks.Left.X, horizontal);
     }
@@ -116,6 +118,6 @@ public class WindowPartsTests
         feed.Begin();
         Assert.True(GamepadMap.Map(axes, buttons, Array.Empty<JoystickHat>(), feed) < -0.9f);
         feed.Apply(input, null, 0);
-        Assert.Equal(new[] { Key.Down, Key.Left, Key.Q }, InputFeed.Keys.Where(input.GetKey).OrderBy(k => k.ToString()).ToArray());
+        Assert.Equal(new[] { PadButton.X, PadButton.DPadDown, PadButton.DPadLeft }, InputFeed.Buttons.Where(input.GetPad).OrderBy(k => k).ToArray());
     }
 }

@@ -9,9 +9,13 @@ public class InputScriptTests
     {
         var s = InputScript.Parse("seed 42\n# a comment\n\nat 0.5 key down Space\nat 0.5 key press Q\nat 1 key up Space\n" +
                                   "at 1.5 click Noob Star\nat 2 pointer down Right\nat 2.25 pointer up Right\n" +
-                                  "at 3 dump out/a.json\nat 3 screenshot shot.png\nat 4 quit\n", "t.txt");
+                                  "at 3 dump out/a.json\nat 3 screenshot shot.png\nat 4 quit\n" +
+                                  "at 5 pad down RightShoulder\nat 5 pad press A\nat 6 pad up RightShoulder\n", "t.txt");
         Assert.Equal(42, s.Seed);
-        Assert.Equal(9, s.Events.Count);
+        Assert.Equal(12, s.Events.Count);
+        Assert.Equal(new ScriptEvent(5, ScriptAction.PadDown, Key.None, null, 13, PadButton.RightShoulder), s.Events[9]);
+        Assert.Equal((ScriptAction.PadPress, PadButton.A), (s.Events[10].Action, s.Events[10].Pad));
+        Assert.Equal(ScriptAction.PadUp, s.Events[11].Action);
         Assert.Equal(new ScriptEvent(0.5, ScriptAction.KeyDown, Key.Space, null, 4), s.Events[0]);
         Assert.Equal("Noob Star", s.Events[3].Argument);
         Assert.Equal(ScriptAction.PointerUp, s.Events[5].Action);
@@ -42,6 +46,9 @@ public class InputScriptTests
     [InlineData("at frame 3", "t.txt:1", "expected 'at frame N")]
     [InlineData("at frame 61 quit\nat 1 quit", "t.txt:2", "backwards")]
     [InlineData("at 1 pointer down", "t.txt:1", "pointer down|up NAME")]
+    [InlineData("at 1 pad down Trigger", "t.txt:1", "unknown pad button 'Trigger'")]
+    [InlineData("at 1 pad down None", "t.txt:1", "unknown pad button 'None'")]
+    [InlineData("at 1 pad push A", "t.txt:1", "pad down|up|press BUTTON")]
     public void A_bad_line_is_refused_with_its_file_and_line(string text, string where, string says)
     {
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "t.txt"));
@@ -62,6 +69,7 @@ public class InputScriptTests
             frames.Add(f);
             rec.Key(f / 60.0, Key.D, frames.Count % 2 == 1);
         }
+        rec.Pad(frames[^1] / 60.0, PadButton.Start, true);
         rec.PointerDown(frames[^1] / 60.0, "Right");
         rec.PointerUp(frames[^1] / 60.0, null);
         rec.Save(5000 / 60.0);
@@ -73,6 +81,7 @@ public class InputScriptTests
         for (int f = 0; f <= 5000; f++)
             while (s.TryNext(f / 60.0, out var e))
                 if (e.Action is ScriptAction.KeyDown or ScriptAction.KeyUp) landed.Add(f);
+                else if (e.Action == ScriptAction.PadDown) Assert.Equal((PadButton.Start, frames[^1]), (e.Pad, f));
                 else if (e.Action == ScriptAction.PointerUp) Assert.Null(e.Argument);
         Assert.Equal(frames, landed);
         Assert.True(s.Finished);

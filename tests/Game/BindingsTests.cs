@@ -122,21 +122,27 @@ public class BindingsTests
     }
 
     [Fact]
-    public void A_rebound_pause_key_opens_the_panel_and_escape_no_longer_does()
+    public void A_rebound_pause_key_opens_the_panel_and_escape_still_closes_it_so_the_way_out_is_never_lost()
     {
         using var folder = new SettingsFolder();
         File.WriteAllText(folder.Main, "{\"strings\": {\"bind.pause\": \"K,,Start\"}}");
         var h = Started(folder.Main, new MemoryLog());
         var panel = h.Gk().OyunKontrol.GetComponent<OyunKontrol>();
         Assert.False(panel.IsOpen);
+        h.Scene.Input.SetKey(Key.K, true);
+        h.Step();
+        h.Scene.Input.SetKey(Key.K, false);
+        h.StepSeconds(0.5);
+        Assert.True(panel.IsOpen);
         h.Scene.Input.SetKey(Key.Escape, true);
         h.Step();
         h.Scene.Input.SetKey(Key.Escape, false);
         h.StepSeconds(0.5);
         Assert.False(panel.IsOpen);
-        h.Scene.Input.SetKey(Key.K, true);
+        // The pad's bound button pauses too.
+        h.Scene.Input.SetPad(PadButton.Start, true);
         h.Step();
-        h.Scene.Input.SetKey(Key.K, false);
+        h.Scene.Input.SetPad(PadButton.Start, false);
         h.StepSeconds(0.5);
         Assert.True(panel.IsOpen);
     }

@@ -36,12 +36,13 @@ public class ControlSignsTests
         var h = GameFixture.AtMenu(s);
         h.Gk().NewStage(0);
         h.StepSeconds(1.5);
-        var signs = h.Scene.Find("Signs")?.GetComponent<Text>();
+        var signs = h.Scene.Find("Signs")?.GetComponent<ControlSigns>();
         Assert.NotNull(signs);
-        Assert.Contains("Jump: K or Up", signs.text);
-        Assert.Contains("Move: A D or arrows", signs.text);
-        Assert.Equal("display", signs.font);
-        // Above the play field: in the top tenth of the canvas.
-        Assert.True(signs.transform.position.Y > Canvas.Height / 2 * 0.85f);
+        Assert.Equal("Move: A D or arrows     Jump: K or Up     Strike: Q or Space     Drop or let go: S or Down     Pause: Esc", signs.Shown);
+        // One slot per action, each in the interface font, above the play field: in the top tenth of the canvas.
+        var jump = h.Scene.Find("Sign1").GetComponent<Text>();
+        Assert.Equal("Jump: K or Up", jump.text);
+        Assert.Equal("display", jump.font);
+        Assert.True(jump.transform.position.Y > Canvas.Height / 2 * 0.85f);
     }
 }

@@ -42,7 +42,9 @@ public class MenuFocusTests
     [InlineData("Down Right Right Right", "Settings", 1)]
     [InlineData("Down Right Right Right Left A", "Knives", 1)]
     [InlineData("Down Down", "Play", 1)]
-    [InlineData("Down Down Down", "Play", 1)]
+    // Nothing lies below Play: down takes the next in screen order, the Missions button beside it.
+    [InlineData("Down Down Down", "MissionsButton", 1)]
+    [InlineData("Down Down Down Up", "Next", 1)]
     [InlineData("Down Down Up", "Knives", 1)]
     [InlineData("Down Right Right Right Down", "Next", 1)]
     [InlineData("Down Right Right Right Down Right", "Next", 2)]
@@ -115,8 +117,40 @@ public class MenuFocusTests
         Keys(h, "Enter");
         h.StepSeconds(1.2);
         Assert.Null(h.Scene.Find("CupsPage(Clone)"));
-        Assert.Null(h.Scene.Find("KnivesPage(Clone)"));
+        Assert.Null(h.Scene.Find("Knives(Clone)"));
         Assert.Single(h.Scene.FindGameObjectsWithTag("stage"));
+    }
+
+    [Fact]
+    public void The_mouse_over_a_button_lights_it_and_the_keys_take_the_light_for_their_ring()
+    {
+        var h = Menu();
+        var knives = h.Scene.Find("Knives").GetComponent<Button>();
+        var (min, max) = UIRouter.CanvasRect(knives);
+        h.UI.PointerMoved((min + max) / 2);
+        h.Step();
+        Assert.Same(knives, h.UI.Focus.HoverShown);
+        // Off every button: no light.
+        h.UI.PointerMoved(new Vector2(-900, -500));
+        Assert.Null(h.UI.Focus.HoverShown);
+        // Back on it, then the keys: the ring, and no light.
+        h.UI.PointerMoved((min + max) / 2);
+        Keys(h, "Down");
+        Assert.Null(h.UI.Focus.HoverShown);
+        var ring = h.Scene.Find("FocusRing");
+        Assert.True(ring.activeSelf);
+        // The mouse again: the light, and the ring goes.
+        h.UI.PointerMoved((min + max) / 2);
+        h.Step();
+        Assert.Same(knives, h.UI.Focus.HoverShown);
+        Assert.False(ring.activeSelf);
+        // A page that comes over the button puts its light out, though the mouse has not moved.
+        h.UI.Click(knives.gameObject);
+        h.StepSeconds(0.5);
+        Assert.NotNull(h.Scene.Find("Knives(Clone)"));
+        Assert.Null(h.UI.Focus.HoverShown);
+        // The light is the window's drawing, never a scene object: a replay without mouse moves ends the same.
+        Assert.DoesNotContain(h.Scene.AllObjects(), o => o.name.Contains("Hover"));
     }
 
     [Fact]

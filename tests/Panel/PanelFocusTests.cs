@@ -31,7 +31,11 @@ public class PanelFocusTests
     [InlineData("Down Down Down", "VibrationSwitch")]
     [InlineData("Down Down Down Left", "SoundSwitch")]
     [InlineData("Down Down Down Left Left", "MusicSwitch")]
-    [InlineData("Down Down Down Left Left Down", "MusicSwitch")]
+    [InlineData("Down Down Down Left Left Down", "SpeedRunTimerButton")]
+    [InlineData("Down Down Down Down", "ControlsButton")]
+    [InlineData("Down Down Down Down Left", "SpeedRunTimerButton")]
+    // From the middle switch nothing lies straight below: the nearer of the two takes it.
+    [InlineData("Down Down Down Left Down", "SpeedRunTimerButton")]
     [InlineData("Down Down Down Left Left Right Right Right", "VibrationSwitch")]
     public void The_keys_walk_the_open_panels_buttons(string keys, string focused)
     {

@@ -161,8 +161,6 @@ public static partial class StageTemplateBuilder
                     { "name", "Instructive" }, { "position", Pair(x, y) },
                     { "components", new List<object> { Box(3.0, 3.0, 0.0, 1.5, trigger: true) } },
                 });
-                kids.Add(Hint("Sag", 0, 0.55, x, y));
-                kids.Add(Hint("Ust", 90, -0.55, x, y));
                 kids.Add(ControlSigns());
             }
         }
@@ -258,41 +256,70 @@ public static partial class StageTemplateBuilder
         return t.With("position", Pair(R((double)p[0] - cx), R((double)p[1] - cy)));
     }
 
-    /// <summary>The tutorial's two signs over the hint zone: walk right, and jump.</summary>
-    static OrderedObject Hint(string name, int rotation, double dx, double x, double y)
+    // The strip's five slots (move, jump, strike, drop, pause): widths in canvas units, side by side.
+    static readonly int[] SignWidths = { 330, 250, 280, 380, 210 };
+    const double StripY = 500.0;
+
+    /// <summary>
+    /// The tutorial's two hints, walk right and jump, light the strip's Move and Jump slots while the
+    /// assassin stands in the hint zone: a gold frame that fades in and pulses.
+    /// </summary>
+    static OrderedObject Hint(string name, int slot)
     {
-        var icon = Sprite("icon_arrow_right", 40, "Effects");
-        icon["tint"] = "#ffffff00";
+        var (x, w) = SignSlot(slot);
         return new OrderedObject
         {
-            { "name", name }, { "position", Pair(R(x + dx), R(y + 2.6)) },
+            { "name", name }, { "position", Pair(R(x), StripY) },
             { "components", new List<object> { new OrderedObject { { "type", "Animator" }, { "controller", "TutorialHint" }, { "enabled", false } } } },
             { "children", new List<object> { new OrderedObject {
-                { "name", "Icon" }, { "rotation", rotation }, { "scale", 0.8 }, { "components", new List<object> { icon } } } } },
+                { "name", "Icon" }, { "scale", 0.8 },
+                { "components", new List<object> { new OrderedObject {
+                    { "type", "Image" }, { "sprite", "ui_focus_ring" }, { "tint", "#ffffff00" },
+                    // at the pulse's largest (0.92) it stands just inside the slot, clear of its neighbours
+                    { "width", R((w - 8) / 0.92) }, { "height", R(64 / 0.92) }, { "raycastTarget", false } } } } } } },
         };
     }
 
-    /// <summary>The stage with the hint zone names the bound keys in a strip along the top of the screen.</summary>
-    static OrderedObject ControlSigns() => new()
+    static (double X, int W) SignSlot(int i)
     {
-        { "name", "ControlSigns" },
-        { "components", new List<object> { new OrderedObject { { "type", "Canvas" }, { "sortingOrder", 0 } } } },
-        { "children", new List<object> {
-            new OrderedObject {
-                { "name", "Backing" }, { "position", Pair(0.0, 500.0) },
+        double x = -SignWidths.Sum() / 2.0;
+        for (int k = 0; k < i; k++) x += SignWidths[k];
+        return (x + SignWidths[i] / 2.0, SignWidths[i]);
+    }
+
+    /// <summary>The stage with the hint zone names the bound keys in a strip along the top of the screen, one slot per action.</summary>
+    static OrderedObject ControlSigns()
+    {
+        var slots = new List<object>();
+        for (int i = 0; i < SignWidths.Length; i++)
+        {
+            var (x, w) = SignSlot(i);
+            slots.Add(new OrderedObject {
+                { "name", $"Sign{i}" }, { "position", Pair(R(x), 0.0) },
                 { "components", new List<object> { new OrderedObject {
-                    { "type", "Image" }, { "sprite", "ui_panel" }, { "tint", "#11131cb3" },
-                    { "width", 1500 }, { "height", 56 }, { "raycastTarget", false } } } } },
-            new OrderedObject {
-                { "name", "Signs" }, { "position", Pair(0.0, 500.0) },
-                { "components", new List<object> {
-                    new OrderedObject {
-                        { "type", "Text" }, { "text", "" }, { "fontSize", 30 }, { "width", 1460 }, { "height", 48 },
-                        { "tint", "#f3ece0" }, { "alignment", "MiddleCenter" }, { "bestFit", true },
-                        { "resizeTextMinSize", 16 }, { "resizeTextMaxSize", 30 }, { "raycastTarget", false } },
-                    new OrderedObject { { "type", "ControlSigns" } } } } },
-        } },
-    };
+                    { "type", "Text" }, { "text", "" }, { "fontSize", 30 }, { "width", w - 14 }, { "height", 48 },
+                    { "tint", "#f3ece0" }, { "alignment", "MiddleCenter" }, { "bestFit", true },
+                    { "resizeTextMinSize", 14 }, { "resizeTextMaxSize", 30 }, { "raycastTarget", false } } } } });
+        }
+        return new()
+        {
+            { "name", "ControlSigns" },
+            { "components", new List<object> { new OrderedObject { { "type", "Canvas" }, { "sortingOrder", 0 } } } },
+            { "children", new List<object> {
+                new OrderedObject {
+                    { "name", "Backing" }, { "position", Pair(0.0, StripY) },
+                    { "components", new List<object> { new OrderedObject {
+                        { "type", "Image" }, { "sprite", "ui_panel" }, { "tint", "#11131cb3" },
+                        { "width", SignWidths.Sum() + 40 }, { "height", 56 }, { "raycastTarget", false } } } } },
+                new OrderedObject {
+                    { "name", "Signs" }, { "position", Pair(0.0, StripY) },
+                    { "components", new List<object> { new OrderedObject { { "type", "ControlSigns" } } } },
+                    { "children", slots } },
+                Hint("Sag", 0),
+                Hint("Ust", 1),
+            } },
+        };
+    }
 
     /// <summary>Horizontal runs of a character: (row, c0, c1) with c1 exclusive, top to bottom, left to right.</summary>
     static List<(int Row, int C0, int C1)> Runs(IReadOnlyList<string> rows, char ch)

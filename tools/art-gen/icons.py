@@ -257,6 +257,38 @@ def focus_ring():
     ])
 
 
+def gamepad():
+    # a pad seen from above: two grips, a cross on the left, two buttons on the right
+    body = ("M22,34 C26,28 34,26 40,28 L56,28 C62,26 70,28 74,34 C82,46 88,64 84,72 C80,79 72,78 66,70 "
+            "L60,62 L36,62 L30,70 C24,78 16,79 12,72 C8,64 14,46 22,34Z")
+    cross = Path().rrect(25, 40, 18, 6, 2).rrect(31, 34, 6, 18, 2)
+    return icon("icon_gamepad", [
+        layer(body, fill=WHITE),
+        layer(str(cross), fill="#000000", blend="erase"),
+        layer(("circle", [62, 40, 3.8]), fill="#000000", blend="erase"),
+        layer(("circle", [70, 47, 3.8]), fill="#000000", blend="erase"),
+    ])
+
+
+def keycap():
+    # a key slot of the Controls page: a key top over its darker base, white so the page can tint it
+    W, H = 220, 80
+    return picture("ui_keycap", W, H, [
+        layer(("rect", [0, 4, W, H - 4]), radius=16, fill="#cfcfcf"),
+        layer(("rect", [4, 0, W - 8, H - 12]), radius=13, fill=vgrad(0, H - 12, [(0, "#ffffff"), (1, "#ececec")])),
+        layer(("rect", [14, 5, W - 28, 14]), radius=7, fill=alpha("#ffffff", 0.8)),
+    ])
+
+
+def hover_ring():
+    # the pointer's highlight: a soft light edge, fainter than the keys' gold ring so the two never mix up
+    W, H, R = 240, 120, 50
+    return picture("ui_hover_ring", W, H, [
+        layer(("rect", [5, 5, W - 10, H - 10]), radius=R, stroke=alpha("#ffffff", 0.22), stroke_width=9),
+        layer(("rect", [5, 5, W - 10, H - 10]), radius=R, stroke=alpha("#fff6e0", 0.85), stroke_width=3),
+    ])
+
+
 def all():
     return [
         lock(), play(), done(), medal(), medal_best(), trophy(), gear(), knife(), star(), info(),
@@ -269,4 +301,5 @@ def all():
         dict(button(), bleed="all"), dict(panel(), bleed="all"), dict(frame(), bleed="all"),
         badge(),
         dict(focus_ring(), bleed="all"),
+        gamepad(), dict(keycap(), bleed="all"), dict(hover_ring(), bleed="all"),
     ]
