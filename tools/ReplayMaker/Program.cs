@@ -29,6 +29,8 @@ public static class Program
         new("Stage3.txt", 3, true, Plans3.WithMedal),
         new("Stage4-nomedal.txt", 4, false, Plans4.WithoutMedal),
         new("Stage4.txt", 4, true, Plans4.WithMedal),
+        new("Stage5-nomedal.txt", 5, false, Plans5.WithoutMedal),
+        new("Stage5.txt", 5, true, Plans5.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -71,7 +73,7 @@ public static class Program
                 LeaveThroughExit(bot, plan.Stage);
                 var s = bot.Finish();
                 if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
-                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(5).Select(store.GetInt))} combo={store.GetInt("combo")}");
+                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(9).Select(store.GetInt))} combo={store.GetInt("combo")}");
             }
             catch (Exception e) when (e is BotException or NullReferenceException)
             {
@@ -93,7 +95,8 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf" };
 
     static string FindRoot()
     {
