@@ -16,7 +16,7 @@ public class ReplayTests(ITestOutputHelper output)
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 6;
+    const int Recorded = 7;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -68,6 +68,7 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

@@ -15,6 +15,7 @@ public class StageDesignTests
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
         { 5, "Enemy Port", 6 },
+        { 6, "Past to Future", 5 },
     };
 
     // The place each stage's card shows.

@@ -31,6 +31,8 @@ public static class Program
         new("Stage4.txt", 4, true, Plans4.WithMedal),
         new("Stage5-nomedal.txt", 5, false, Plans5.WithoutMedal),
         new("Stage5.txt", 5, true, Plans5.WithMedal),
+        new("Stage6-nomedal.txt", 6, false, Plans6.WithoutMedal),
+        new("Stage6.txt", 6, true, Plans6.WithMedal),
     };
 
     public static int Main(string[] args)
