@@ -16,7 +16,7 @@ public class ReplayTests(ITestOutputHelper output)
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 7;
+    const int Recorded = 8;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -69,6 +69,7 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

@@ -16,6 +16,7 @@ public class StageDesignTests
         { 4, "Strong Hands", 6 },
         { 5, "Enemy Port", 6 },
         { 6, "Past to Future", 5 },
+        { 7, "Purgatory Zone", 6 },
     };
 
     // The place each stage's card shows.

@@ -33,6 +33,8 @@ public static class Program
         new("Stage5.txt", 5, true, Plans5.WithMedal),
         new("Stage6-nomedal.txt", 6, false, Plans6.WithoutMedal),
         new("Stage6.txt", 6, true, Plans6.WithMedal),
+        new("Stage7-nomedal.txt", 7, false, Plans7.WithoutMedal),
+        new("Stage7.txt", 7, true, Plans7.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -131,15 +133,16 @@ public static class Program
         b.Wait(0.6);
     }
 
-    /// <summary>Walks right through the open exit until the next stage has begun.</summary>
+    /// <summary>Walks through the open exit (most stages have it on the right) until the next stage has begun.</summary>
     static void LeaveThroughExit(Bot b, int stage)
     {
         b.Guard = false;
         var st = b.Stage;
         if (st.EnemyDeath != st.Death) throw new BotException($"only {st.EnemyDeath} of {st.Death} soldiers are down");
-        b.Down(Key.D);
+        var key = b.h.Scene.Find("FinishZone").transform.position.X > b.AssassinX ? Key.D : Key.A;
+        b.Down(key);
         b.Until(() => b.Dead || b.Ac.deymeson, 20, "into the exit");
-        b.Up(Key.D);
+        b.Up(key);
         b.Check();
         var old = b.Stage;
         b.Until(() => b.h.Scene.Settings.GetInt("stageno") == stage + 1 && b.Stage != null && b.Stage != old, 10, "the next stage");
