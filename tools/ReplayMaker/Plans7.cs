@@ -40,17 +40,19 @@ public static class Plans7
         b.DropThroughAndLetGo();
         Tactics.FromBehind(b, 3, 4);
         // Up the rock face while the two up there watch the dungeon's wall.
-        b.WalkTo(2.6f);
+        b.WalkTo(2.1f);
         b.Until(() => Tactics.FacesAway(b, 5) && Tactics.TurnIn(b, 5) > 2.6f, 20, "the two on the rock look away");
         b.ClimbWall(true, -0.5f);
         Tactics.FromBehind(b, 5, 6);
         // The lever lets the villagers out.
-        b.WalkTo(6.2f);
+        b.WalkTo(5.7f);
         b.Face(true);
         for (int i = 0; i < 4 && b.Stage.Villager > 0; i++) b.Strike();
         if (b.Stage.Villager > 0) throw new BotException("the lever did not give");
         b.Wait(0.5);
-        // Back down off the rock to the exit.
+        // Back down off the rock, clear of the ledge's end, to the exit.
+        b.WalkTo(2.6f);
+        b.Until(() => b.Ac.YereDegmeDurumu && b.AssassinY < -3.4f, 3, "down off the rock");
         b.WalkTo(-1.0f);
     }
 }
