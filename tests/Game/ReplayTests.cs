@@ -16,7 +16,7 @@ public class ReplayTests(ITestOutputHelper output)
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 8;
+    const int Recorded = 9;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -70,6 +70,7 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
+    [InlineData(8)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

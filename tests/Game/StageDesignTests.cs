@@ -17,6 +17,7 @@ public class StageDesignTests
         { 5, "Enemy Port", 6 },
         { 6, "Past to Future", 5 },
         { 7, "Purgatory Zone", 6 },
+        { 8, "Innocent Villager", 6 },
     };
 
     // The place each stage's card shows.

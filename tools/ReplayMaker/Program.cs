@@ -35,6 +35,8 @@ public static class Program
         new("Stage6.txt", 6, true, Plans6.WithMedal),
         new("Stage7-nomedal.txt", 7, false, Plans7.WithoutMedal),
         new("Stage7.txt", 7, true, Plans7.WithMedal),
+        new("Stage8-nomedal.txt", 8, false, Plans8.WithoutMedal),
+        new("Stage8.txt", 8, true, Plans8.WithMedal),
     };
 
     public static int Main(string[] args)
