@@ -9,7 +9,14 @@ namespace Quietblade.Tests.Game;
 /// </summary>
 public class ReplayTests(ITestOutputHelper output)
 {
-    static readonly string[] Circles = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf",
+    };
+
+    // The stages with recorded replays, in order.
+    const int Recorded = 9;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -29,11 +36,11 @@ public class ReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_first_five_stages_are_cleared_with_their_medals_one_after_another_from_a_fresh_start()
+    public void The_stages_are_cleared_with_their_medals_one_after_another_from_a_fresh_start()
     {
         var settings = SettingsStore.InMemory();
         var used = new HashSet<Move>();
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < Recorded; k++)
         {
             var watch = Play(settings, $"Stage{k}.txt", k);
             output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
@@ -49,8 +56,8 @@ public class ReplayTests(ITestOutputHelper output)
             // The next circle is open and nothing beyond it.
             Assert.Equal(1, settings.GetInt(Circles[k + 1]));
         }
-        Assert.Equal(5, settings.GetInt("stage"));
-        Assert.All(Circles.Take(5), c => Assert.Equal(3, settings.GetInt(c)));
+        Assert.Equal(Recorded, settings.GetInt("stage"));
+        Assert.All(Circles.Take(Recorded), c => Assert.Equal(3, settings.GetInt(c)));
         Assert.Equal(Enum.GetValues<Move>().ToHashSet(), used);
     }
 
@@ -60,6 +67,10 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

@@ -3,7 +3,7 @@ using Quietblade.Scripts;
 
 namespace Quietblade.Tests.Game;
 
-/// <summary>The first five stages as built: what each holds, where it is, and that none clears itself.</summary>
+/// <summary>The stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
     public static TheoryData<int, string, int> Stages => new()
@@ -14,10 +14,18 @@ public class StageDesignTests
         { 2, "Rookie Combo", 3 },
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
+        { 5, "Enemy Port", 6 },
+        { 6, "Past to Future", 5 },
+        { 7, "Purgatory Zone", 6 },
+        { 8, "Innocent Villager", 6 },
     };
 
     // The place each stage's card shows.
-    static readonly string[] Backdrops = { "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard" };
+    static readonly string[] Backdrops =
+    {
+        "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard",
+        "backdrop_harbour", "backdrop_ruins", "backdrop_purgatory", "backdrop_village",
+    };
 
     static (GameHost h, GameObject stage) Build(int k)
     {

@@ -29,6 +29,14 @@ public static class Program
         new("Stage3.txt", 3, true, Plans3.WithMedal),
         new("Stage4-nomedal.txt", 4, false, Plans4.WithoutMedal),
         new("Stage4.txt", 4, true, Plans4.WithMedal),
+        new("Stage5-nomedal.txt", 5, false, Plans5.WithoutMedal),
+        new("Stage5.txt", 5, true, Plans5.WithMedal),
+        new("Stage6-nomedal.txt", 6, false, Plans6.WithoutMedal),
+        new("Stage6.txt", 6, true, Plans6.WithMedal),
+        new("Stage7-nomedal.txt", 7, false, Plans7.WithoutMedal),
+        new("Stage7.txt", 7, true, Plans7.WithMedal),
+        new("Stage8-nomedal.txt", 8, false, Plans8.WithoutMedal),
+        new("Stage8.txt", 8, true, Plans8.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -71,7 +79,7 @@ public static class Program
                 LeaveThroughExit(bot, plan.Stage);
                 var s = bot.Finish();
                 if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
-                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(5).Select(store.GetInt))} combo={store.GetInt("combo")}");
+                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(9).Select(store.GetInt))} combo={store.GetInt("combo")}");
             }
             catch (Exception e) when (e is BotException or NullReferenceException)
             {
@@ -93,7 +101,8 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf" };
 
     static string FindRoot()
     {
@@ -126,15 +135,16 @@ public static class Program
         b.Wait(0.6);
     }
 
-    /// <summary>Walks right through the open exit until the next stage has begun.</summary>
+    /// <summary>Walks through the open exit (most stages have it on the right) until the next stage has begun.</summary>
     static void LeaveThroughExit(Bot b, int stage)
     {
         b.Guard = false;
         var st = b.Stage;
         if (st.EnemyDeath != st.Death) throw new BotException($"only {st.EnemyDeath} of {st.Death} soldiers are down");
-        b.Down(Key.D);
+        var key = b.h.Scene.Find("FinishZone").transform.position.X > b.AssassinX ? Key.D : Key.A;
+        b.Down(key);
         b.Until(() => b.Dead || b.Ac.deymeson, 20, "into the exit");
-        b.Up(Key.D);
+        b.Up(key);
         b.Check();
         var old = b.Stage;
         b.Until(() => b.h.Scene.Settings.GetInt("stageno") == stage + 1 && b.Stage != null && b.Stage != old, 10, "the next stage");
