@@ -9,7 +9,21 @@ namespace Quietblade.Tests.Game;
 /// </summary>
 public class ReplayTests(ITestOutputHelper output)
 {
-    static readonly string[] Circles = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+    };
+
+    // The stages from the bridge on, played after one another from the progress stored before the first.
+    static readonly int[] Later = { 9 };
+
+    static SettingsStore Stored(string file)
+    {
+        var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+        File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file), copy);
+        return SettingsStore.Open(copy, new MemoryLog());
+    }
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -54,7 +68,27 @@ public class ReplayTests(ITestOutputHelper output)
         Assert.Equal(Enum.GetValues<Move>().ToHashSet(), used);
     }
 
+    [Fact]
+    public void The_stages_from_the_bridge_on_are_cleared_with_their_medals_one_after_another()
+    {
+        var settings = Stored($"Stage{Later[0]}.settings.json");
+        Assert.All(Circles.Take(Later[0]), c => Assert.Equal(3, settings.GetInt(c)));
+        foreach (var k in Later)
+        {
+            var watch = Play(settings, $"Stage{k}.txt", k);
+            output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
+            Assert.True(watch.Tiers() >= 2, $"{Circles[k]}: stood only at {string.Join(", ", watch.Stood)}");
+            Assert.True(watch.Rose(), $"{Circles[k]}: never went up a tier ({string.Join(", ", watch.Stood)})");
+            Assert.Equal(k + 1, settings.GetInt("stage"));
+            Assert.Equal(k + 1, settings.GetInt("stageno"));
+            Assert.Equal(3, settings.GetInt(Circles[k]));
+            Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+        }
+        Assert.All(Circles.Take(Later[^1] + 1), c => Assert.Equal(3, settings.GetInt(c)));
+    }
+
     [Theory]
+    [InlineData(9)]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -66,9 +100,7 @@ public class ReplayTests(ITestOutputHelper output)
         var settings = SettingsStore.InMemory();
         if (k > 0)
         {
-            var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
-            File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", $"Stage{k}-nomedal.settings.json"), copy);
-            settings = SettingsStore.Open(copy, new MemoryLog());
+            settings = Stored($"Stage{k}-nomedal.settings.json");
             Assert.Equal(1, settings.GetInt(Circles[k]));
         }
         Play(settings, $"Stage{k}-nomedal.txt", k);

@@ -14,10 +14,15 @@ public class StageDesignTests
         { 2, "Rookie Combo", 3 },
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
+        { 9, "Old Wolf", 8 },
     };
 
     // The place each stage's card shows.
-    static readonly string[] Backdrops = { "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard" };
+    static readonly string[] Backdrops =
+    {
+        "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard", "backdrop_harbour",
+        "backdrop_ruins", "backdrop_purgatory", "backdrop_village", "backdrop_bridge", "backdrop_fire", "backdrop_citadel",
+    };
 
     static (GameHost h, GameObject stage) Build(int k)
     {
