@@ -16,7 +16,7 @@ public class ReplayTests(ITestOutputHelper output)
     };
 
     // The stages from the bridge on, played after one another from the progress stored before the first.
-    static readonly int[] Later = { 9 };
+    static readonly int[] Later = { 9, 10 };
 
     static SettingsStore Stored(string file)
     {
@@ -89,6 +89,7 @@ public class ReplayTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(9)]
+    [InlineData(10)]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

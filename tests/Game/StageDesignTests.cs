@@ -15,6 +15,7 @@ public class StageDesignTests
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
         { 9, "Old Wolf", 8 },
+        { 10, "In the Fire", 6 },
     };
 
     // The place each stage's card shows.

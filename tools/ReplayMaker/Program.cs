@@ -32,6 +32,8 @@ public static class Program
         new("Stage4.txt", 4, true, Plans4.WithMedal),
         new("Stage9-nomedal.txt", 9, false, Plans9.WithoutMedal),
         new("Stage9.txt", 9, true, Plans9.WithMedal),
+        new("Stage10-nomedal.txt", 10, false, Plans10.WithoutMedal),
+        new("Stage10.txt", 10, true, Plans10.WithMedal),
     };
 
     public static int Main(string[] args)
