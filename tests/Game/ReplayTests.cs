@@ -16,7 +16,7 @@ public class ReplayTests(ITestOutputHelper output)
     };
 
     // The stages from the bridge on, played after one another from the progress stored before the first.
-    static readonly int[] Later = { 9, 10 };
+    static readonly int[] Later = { 9, 10, 11 };
 
     static SettingsStore Stored(string file)
     {
@@ -90,6 +90,7 @@ public class ReplayTests(ITestOutputHelper output)
     [Theory]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

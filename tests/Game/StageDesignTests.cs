@@ -16,6 +16,7 @@ public class StageDesignTests
         { 4, "Strong Hands", 6 },
         { 9, "Old Wolf", 8 },
         { 10, "In the Fire", 6 },
+        { 11, "Everything in Order", 9 },
     };
 
     // The place each stage's card shows.

@@ -34,6 +34,8 @@ public static class Program
         new("Stage9.txt", 9, true, Plans9.WithMedal),
         new("Stage10-nomedal.txt", 10, false, Plans10.WithoutMedal),
         new("Stage10.txt", 10, true, Plans10.WithMedal),
+        new("Stage11-nomedal.txt", 11, false, Plans11.WithoutMedal),
+        new("Stage11.txt", 11, true, Plans11.WithMedal),
     };
 
     public static int Main(string[] args)
