@@ -3,7 +3,7 @@ using Quietblade.Scripts;
 
 namespace Quietblade.Tests.Game;
 
-/// <summary>The first five stages as built: what each holds, where it is, and that none clears itself.</summary>
+/// <summary>The stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
     public static TheoryData<int, string, int> Stages => new()
