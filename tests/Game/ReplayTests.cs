@@ -12,11 +12,11 @@ public class ReplayTests(ITestOutputHelper output)
     static readonly string[] Circles =
     {
         "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
-        "Purgatory Zone", "Innocent Villager", "Old Wolf",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 9;
+    const int Recorded = 12;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -71,6 +71,9 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

@@ -18,13 +18,16 @@ public class StageDesignTests
         { 6, "Past to Future", 5 },
         { 7, "Purgatory Zone", 6 },
         { 8, "Innocent Villager", 6 },
+        { 9, "Old Wolf", 8 },
+        { 10, "In the Fire", 6 },
+        { 11, "Everything in Order", 9 },
     };
 
     // The place each stage's card shows.
     static readonly string[] Backdrops =
     {
-        "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard",
-        "backdrop_harbour", "backdrop_ruins", "backdrop_purgatory", "backdrop_village",
+        "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard", "backdrop_harbour",
+        "backdrop_ruins", "backdrop_purgatory", "backdrop_village", "backdrop_bridge", "backdrop_fire", "backdrop_citadel",
     };
 
     static (GameHost h, GameObject stage) Build(int k)

@@ -10,6 +10,7 @@ namespace Quietblade.Tools.ReplayMaker;
 ///     dotnet run --project tools/ReplayMaker [-- OUTDIR [NAME ...]]
 ///
 /// The replays follow one another on one settings file, starting fresh, as a player's first evening would.
+/// Given NAMEs, only those files are written, and the stages before the first of them are not played.
 /// </summary>
 public static class Program
 {
@@ -37,6 +38,12 @@ public static class Program
         new("Stage7.txt", 7, true, Plans7.WithMedal),
         new("Stage8-nomedal.txt", 8, false, Plans8.WithoutMedal),
         new("Stage8.txt", 8, true, Plans8.WithMedal),
+        new("Stage9-nomedal.txt", 9, false, Plans9.WithoutMedal),
+        new("Stage9.txt", 9, true, Plans9.WithMedal),
+        new("Stage10-nomedal.txt", 10, false, Plans10.WithoutMedal),
+        new("Stage10.txt", 10, true, Plans10.WithMedal),
+        new("Stage11-nomedal.txt", 11, false, Plans11.WithoutMedal),
+        new("Stage11.txt", 11, true, Plans11.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -49,9 +56,30 @@ public static class Program
         var dir = Path.Combine(Path.GetTempPath(), "replaymaker-" + Guid.NewGuid().ToString("N"));
         var log = new MemoryLog();
         var settings = SettingsStore.Open(Path.Combine(dir, "settings.json"), log);
-        int failed = 0;
+        int failed = 0, played = -1;
+        int firstNamed = Plans.Where(p => only.Contains(p.File)).Select(p => p.Stage).DefaultIfEmpty(0).Min();
         foreach (var plan in Plans)
         {
+            // Named replays: the stages before the first named one are not played.
+            if (only.Count > 0 && plan.Stage < firstNamed) continue;
+            // A stage whose forerunner was not played here starts from the progress set by hand, as a player
+            // who took every medal before it would have it; that start is kept next to its replay.
+            if (plan.Stage > 0 && played != plan.Stage - 1 && settings.GetInt("stage") < plan.Stage)
+            {
+                if (settings.GetInt("GameStart") == 0)
+                {
+                    settings.SetInt("GameStart", 1);
+                    settings.SetFloat("SpeedRunRecord", 3600f);
+                    settings.SetString("Language", "English");
+                }
+                for (int k = 0; k < plan.Stage; k++) settings.SetInt(Names[k], 3);
+                settings.SetInt(Names[plan.Stage], 1);
+                settings.SetInt("stage", plan.Stage);
+                settings.SetInt("stageno", plan.Stage);
+                settings.Flush();
+                if (only.Count == 0 || only.Any(f => f.StartsWith($"Stage{plan.Stage}.") || f.StartsWith($"Stage{plan.Stage}-")))
+                    File.Copy(Path.Combine(dir, "settings.json"), Path.Combine(outDir, $"Stage{plan.Stage}.settings.json"), true);
+            }
             // A replay without the medal is played on a copy of the progress so far, which is kept next to it
             // (the first stage's starts fresh); the replays with medals go on from one to the next.
             var store = settings;
@@ -79,7 +107,8 @@ public static class Program
                 LeaveThroughExit(bot, plan.Stage);
                 var s = bot.Finish();
                 if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
-                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(9).Select(store.GetInt))} combo={store.GetInt("combo")}");
+                if (plan.Medal) played = plan.Stage;
+                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(plan.Stage + 2).Select(store.GetInt))} combo={store.GetInt("combo")}");
             }
             catch (Exception e) when (e is BotException or NullReferenceException)
             {
@@ -101,8 +130,11 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
-        "Purgatory Zone", "Innocent Villager", "Old Wolf" };
+    static readonly string[] Names =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+    };
 
     static string FindRoot()
     {

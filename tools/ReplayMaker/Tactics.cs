@@ -22,6 +22,32 @@ public static class Tactics
         b.Check();
     }
 
+    /// <summary>
+    /// Holds his ground against several who may come at him in any order: each is met as he comes in
+    /// reach (a spear reaches further than an axe). Standing still long enough ends a chase, so one who
+    /// has not come for him is walked up to.
+    /// </summary>
+    public static void MeetAll(Bot b, params (int N, float Reach)[] men)
+    {
+        for (int round = 0; round < men.Length * 3 && !men.All(m => b.SoldierDown(m.N)); round++)
+        {
+            b.Until(() => b.Dead || men.Any(m => !b.SoldierHit(m.N) && b.Chasing(m.N) && MathF.Abs(b.SoldierX(m.N) - b.AssassinX) < m.Reach)
+                || men.All(m => b.SoldierHit(m.N)), 12, $"soldiers {string.Join(",", men.Select(m => m.N))} come on");
+            b.Check();
+            var open = men.Where(m => !b.SoldierHit(m.N)).OrderBy(m => MathF.Abs(b.SoldierX(m.N) - b.AssassinX)).ToList();
+            if (open.Count == 0) break;
+            int n = open[0].N;
+            b.Face(b.SoldierX(n) > b.AssassinX);
+            for (int i = 0; i < 8 && !b.SoldierHit(n); i++)
+            {
+                b.Strike();
+                b.Check();
+            }
+        }
+        b.Until(() => men.All(m => b.SoldierDown(m.N)), 1, $"soldiers {string.Join(",", men.Select(m => m.N))} down");
+        b.Check();
+    }
+
     /// <summary>Runs up behind a soldier (or a group standing together) who faces away, and strikes.</summary>
     public static void FromBehind(Bot b, params int[] group)
     {
