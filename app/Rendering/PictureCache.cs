@@ -16,16 +16,22 @@ public sealed class PictureEntry
     // Whether every pixel is fully opaque, as measured at OpaqueScale (0: not measured).
     internal bool Opaque;
     internal float OpaqueScale;
+    // The last frame that asked for it.
+    internal int LastUsed;
 }
 
 /// <summary>
 /// Rasterises pictures on first use at the current scale and keeps them in the atlas. A picture hidden
-/// this frame can take its place in the atlas now and get its pixels over the following frames.
+/// this frame can take its place in the atlas now and get its pixels over the following frames. A big
+/// picture (its own texture) is let go once no frame has asked for it for a while: backdrops and
+/// full-screen pages of other screens do not stay in memory.
 /// </summary>
 public sealed class PictureCache
 {
     // Keeps a single picture within what every desktop GPU can hold in one texture.
     const int MaxSide = 4096;
+    /// <summary>A big picture no frame has asked for in this many frames is let go.</summary>
+    public const int IdleFrames = 120;
 
     readonly Dictionary<string, PictureEntry> entries = new(StringComparer.Ordinal);
     readonly List<PictureEntry> pending = new();
@@ -41,6 +47,10 @@ public sealed class PictureCache
     public PictureCache(ILog log) => this.log = log;
 
     public int Rasterised { get; private set; }
+    /// <summary>Big pictures let go for being idle.</summary>
+    public int Released { get; private set; }
+    /// <summary>The renderer's frame number, for telling idle pictures.</summary>
+    public int Frame;
     public int PendingCount => pending.Count;
 
     /// <summary>The entry for a picture name; null when the library has no such picture.</summary>
@@ -70,24 +80,30 @@ public sealed class PictureCache
     public bool Ensure(PictureEntry e, Atlas atlas, float scale, bool defer = false)
     {
         if (e.Failed) return true;
+        e.LastUsed = Frame;
         if (atlas.IsLive(e.Slot))
         {
             if (e.Pending && !defer) Fill(e, atlas);
             return true;
         }
         float s = ScaleFor(e.Def, scale);
-        if (defer && earlyEntry != e)
+        bool drawnEarly = earlyEntry == e && earlyScale == s;
+        if (!drawnEarly)
         {
             int w, h;
             try { (w, h) = ArtRasterizer.SizeAt(e.Def, s); }
             catch (Exception ex) { return Fail(e, ex); }
-            var place = atlas.Reserve(w, h);
-            if (place == null) return false;
-            e.Slot = place;
-            e.Scale = s;
-            e.Pending = true;
-            pending.Add(e);
-            return true;
+            if (defer || Atlas.IsOwn(w, h))
+            {
+                var place = atlas.Reserve(w, h);
+                if (place == null) return false;
+                e.Slot = place;
+                e.Scale = s;
+                e.Pending = true;
+                if (defer) pending.Add(e);
+                else Fill(e, atlas);
+                return true;
+            }
         }
         if (!Draw(e, s, out var buffer, out int pw, out int ph)) return true;
         var slot = atlas.Add(buffer, pw, ph);
@@ -173,6 +189,19 @@ public sealed class PictureCache
         return true;
     }
 
+    /// <summary>Lets go of big pictures no frame has asked for lately; they are drawn again when shown again.</summary>
+    public void Sweep(Atlas atlas)
+    {
+        foreach (var e in entries.Values)
+        {
+            if (e.Slot == null || !e.Slot.Own || Frame - e.LastUsed <= IdleFrames || !atlas.IsLive(e.Slot)) continue;
+            atlas.Free(e.Slot);
+            e.Slot = null;
+            e.Pending = false;
+            Released++;
+        }
+    }
+
     bool Fail(PictureEntry e, Exception ex)
     {
         e.Failed = true;
@@ -183,12 +212,15 @@ public sealed class PictureCache
 
     static void Measure(PictureEntry e, float s, byte[] rgba, int w, int h)
     {
-        bool opaque = true;
-        int n = w * h * 4;
-        for (int i = 3; i < n; i += 4)
-            if (rgba[i] != 255) { opaque = false; break; }
-        e.Opaque = opaque;
+        e.Opaque = AllOpaque(rgba, w * h * 4);
         e.OpaqueScale = s;
+    }
+
+    static bool AllOpaque(byte[] rgba, int n)
+    {
+        for (int i = 3; i < n; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     static float ScaleFor(PictureDef def, float scale)

@@ -103,6 +103,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Atlas pages in use at the last frame.</summary>
     public int AtlasPages { get; private set; }
     public int PicturesRasterised => pictures.Rasterised;
+    public int PicturesReleased => pictures.Released;
+    /// <summary>Pixels of the textures the atlas holds: its pages and the big pictures' own.</summary>
+    public long TexturePixels => (long)atlas.PageCount * Atlas.PageSize * Atlas.PageSize + atlas.OwnTexturePixels;
     public int TextRenders => texts.Renders;
     public int FramesDrawn => frame;
 
@@ -115,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Xna.Rectangle viewport)
     {
         frame++;
+        pictures.Frame = frame;
         vpW = viewport.Width;
         vpH = viewport.Height;
         if (vpW <= 0 || vpH <= 0) return;
@@ -172,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
 
         texts.Sweep(frame, atlas);
         if ((frame & 255) == 0) SweepMemos();
+        if (frame % 60 == 0) pictures.Sweep(atlas);
 
         LastSprites = sprites;
         LastParticles = particlesCollected;
