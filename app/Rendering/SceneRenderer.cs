@@ -104,8 +104,10 @@ public sealed class SceneRenderer : IDisposable
     public int AtlasPages { get; private set; }
     public int PicturesRasterised => pictures.Rasterised;
     public int PicturesReleased => pictures.Released;
-    /// <summary>Pixels of the textures the atlas holds: its pages and the big pictures' own.</summary>
-    public long TexturePixels => (long)atlas.PageCount * Atlas.PageSize * Atlas.PageSize + atlas.OwnTexturePixels;
+    /// <summary>Pixels of the textures the atlas held at the last frame: its pages and the big pictures' own.</summary>
+    public long TexturePixels { get; private set; }
+    /// <summary>The most texture pixels any frame held.</summary>
+    public long PeakTexturePixels { get; private set; }
     public int TextRenders => texts.Renders;
     public int FramesDrawn => frame;
 
@@ -181,6 +183,8 @@ public sealed class SceneRenderer : IDisposable
         LastSprites = sprites;
         LastParticles = particlesCollected;
         AtlasPages = atlas.PageCount;
+        TexturePixels = (long)atlas.PageCount * Atlas.PageSize * Atlas.PageSize + atlas.OwnTexturePixels;
+        if (TexturePixels > PeakTexturePixels) PeakTexturePixels = TexturePixels;
         LastDrawCalls = (int)(device.Metrics.DrawCount - before);
         if (LastDrawCalls > MaxDrawCalls) MaxDrawCalls = LastDrawCalls;
         DrawCallFrames[Math.Min(LastDrawCalls, DrawCallFrames.Length - 1)]++;
