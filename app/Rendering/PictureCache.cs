@@ -31,7 +31,7 @@ public sealed class PictureCache
     // Keeps a single picture within what every desktop GPU can hold in one texture.
     const int MaxSide = 4096;
     /// <summary>A big picture no frame has asked for in this many frames is let go.</summary>
-    public const int IdleFrames = 120;
+    public const int IdleFrames = 30;
 
     readonly Dictionary<string, PictureEntry> entries = new(StringComparer.Ordinal);
     readonly List<PictureEntry> pending = new();

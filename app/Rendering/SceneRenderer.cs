@@ -178,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
 
         texts.Sweep(frame, atlas);
         if ((frame & 255) == 0) SweepMemos();
-        if (frame % 60 == 0) pictures.Sweep(atlas);
+        if (frame % 10 == 0) pictures.Sweep(atlas);
 
         LastSprites = sprites;
         LastParticles = particlesCollected;
