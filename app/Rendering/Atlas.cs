@@ -96,6 +96,13 @@ public sealed class Atlas : IDisposable
         else Upload(pages[slot.Page], slot.Cell.X, slot.Cell.Y, rgba, w, h);
     }
 
+    /// <summary>Uploads rows [y, y + rows) of an image with a texture of its own (w as reserved).</summary>
+    public void FillRows(AtlasSlot slot, byte[] rgba, int w, int y, int rows)
+    {
+        if (!IsLive(slot) || !slot.Own) return;
+        slot.Texture.SetData(0, new Rectangle(0, y, w, rows), rgba, 0, w * rows * 4);
+    }
+
     /// <summary>Puts a new image in the slot's place when it still fits there; false when it does not.</summary>
     public bool TryReplace(AtlasSlot slot, byte[] rgba, int w, int h)
     {

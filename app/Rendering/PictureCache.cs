@@ -30,6 +30,9 @@ public sealed class PictureCache
 {
     // Keeps a single picture within what every desktop GPU can hold in one texture.
     const int MaxSide = 4096;
+    // Rows of a big picture drawn and uploaded at a time (a multiple of the rasteriser's bands): such a
+    // picture never needs a buffer of its whole size.
+    const int StripRows = 32 * ArtRasterizer.BandRows;
     /// <summary>A big picture no frame has asked for in this many frames is let go.</summary>
     public const int IdleFrames = 30;
 
@@ -37,8 +40,10 @@ public sealed class PictureCache
     readonly List<PictureEntry> pending = new();
     readonly ILog log;
     PictureLibrary library;
-    // One buffer every picture is drawn into before it goes to the atlas; the atlas keeps no CPU copy.
+    // One buffer every page picture is drawn into before it goes to the atlas; the atlas keeps no CPU copy.
     byte[] pixels;
+    // The same for a stretch of rows of a big picture.
+    byte[] strip;
     // A picture drawn early to learn whether it is opaque, kept until its turn in the atlas.
     byte[] early;
     PictureEntry earlyEntry;
@@ -99,9 +104,9 @@ public sealed class PictureCache
                 if (place == null) return false;
                 e.Slot = place;
                 e.Scale = s;
-                e.Pending = true;
+                e.Pending = defer;
                 if (defer) pending.Add(e);
-                else Fill(e, atlas);
+                else FillOwn(e, atlas);
                 return true;
             }
         }
@@ -128,16 +133,30 @@ public sealed class PictureCache
     }
 
     /// <summary>True when every pixel of the picture at this scale is opaque; may draw it now to find out.</summary>
-    public bool IsOpaque(PictureEntry e, float scale)
+    public bool IsOpaque(PictureEntry e, Atlas atlas, float scale)
     {
         if (e.Failed) return false;
         float s = ScaleFor(e.Def, scale);
         if (e.OpaqueScale == s) return e.Opaque;
         if (earlyEntry == e && earlyScale == s) return e.Opaque;
+        // A big picture has a texture of its own, so drawing it now changes no page's packing: it goes
+        // there at once, a stretch at a time, and is measured on the way.
+        int w, h;
+        try { (w, h) = ArtRasterizer.SizeAt(e.Def, s); }
+        catch (Exception ex)
+        {
+            Fail(e, ex);
+            return false;
+        }
+        if (Atlas.IsOwn(w, h))
+        {
+            if (!Ensure(e, atlas, scale) || e.Failed) return false;
+            return e.OpaqueScale == s && e.Opaque;
+        }
         try
         {
-            ArtRasterizer.RenderRgbaInto(e.Def, s, ref early, out int w, out int h);
-            Measure(e, s, early, w, h);
+            ArtRasterizer.RenderRgbaInto(e.Def, s, ref early, out int ew, out int eh);
+            Measure(e, s, early, ew, eh);
         }
         catch (Exception ex)
         {
@@ -152,6 +171,11 @@ public sealed class PictureCache
     void Fill(PictureEntry e, Atlas atlas)
     {
         e.Pending = false;
+        if (e.Slot.Own && !(earlyEntry == e && earlyScale == e.Scale))
+        {
+            FillOwn(e, atlas);
+            return;
+        }
         if (!Draw(e, e.Scale, out var buffer, out int w, out int h))
         {
             atlas.Free(e.Slot);
@@ -187,6 +211,33 @@ public sealed class PictureCache
         Rasterised++;
         buffer = pixels;
         return true;
+    }
+
+    /// <summary>Draws a big picture into its own texture a stretch of rows at a time, noting whether it is opaque.</summary>
+    void FillOwn(PictureEntry e, Atlas atlas)
+    {
+        e.Pending = false;
+        bool opaque = true;
+        try
+        {
+            var (w, h) = ArtRasterizer.SizeAt(e.Def, e.Scale);
+            for (int y = 0; y < h; y += StripRows)
+            {
+                int rows = Math.Min(StripRows, h - y);
+                ArtRasterizer.RenderRowsInto(e.Def, e.Scale, y, rows, ref strip);
+                opaque &= AllOpaque(strip, w * rows * 4);
+                atlas.FillRows(e.Slot, strip, w, y, rows);
+            }
+        }
+        catch (Exception ex)
+        {
+            atlas.Free(e.Slot);
+            Fail(e, ex);
+            return;
+        }
+        e.Opaque = opaque;
+        e.OpaqueScale = e.Scale;
+        Rasterised++;
     }
 
     /// <summary>Lets go of big pictures no frame has asked for lately; they are drawn again when shown again.</summary>

@@ -448,7 +448,7 @@ public sealed class SceneRenderer : IDisposable
             float hw = it.W * MathF.Abs(it.Sx) * s * 0.5f, hh = it.H * MathF.Abs(it.Sy) * s * 0.5f;
             if (cx - hw > 0f || cx + hw < vpW || cy - hh > 0f || cy + hh < vpH) continue;
             // A plain rectangle is the white block tinted: opaque at full alpha.
-            if (it.Pic == null || pictures.IsOpaque(it.Pic, rasterScale)) return i;
+            if (it.Pic == null || pictures.IsOpaque(it.Pic, atlas, rasterScale)) return i;
         }
         return -1;
     }
