@@ -452,7 +452,7 @@ sealed class MusicRecipe : SoundRecipe
     // at most this many values (a single longer note goes alone), and each group's pieces are mixed in
     // before the next group is rendered. The pieces are kept in note order, so mixing group by group
     // adds every sample's parts in the pieces' order all the same.
-    const int GroupValues = 1 << 20;
+    const int GroupValues = 1 << 18;
 
     // Scratch is the piece's own size and left to the GC once music is no longer being made: the shared
     // array pool would keep such buffers for the rest of the run.
