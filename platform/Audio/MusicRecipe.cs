@@ -494,8 +494,9 @@ sealed class MusicRecipe : SoundRecipe
             int lastPiece = firstPiece;
             while (lastPiece < pieces.Length && pieces[lastPiece].note < lastNote) lastPiece++;
             int u0 = firstNote, p0 = firstPiece, p1 = lastPiece;
-            // Notes are added into their stretch, so the stretch starts at zero.
-            if (firstNote > 0) Array.Clear(notes, 0, sum);
+            // Notes are added into their stretch, so every group starts from zeros (the buffer may be
+            // longer than this piece asked for, left from another).
+            Array.Clear(notes, 0, sum);
             Parallel.For(u0, lastNote, u =>
             {
                 var d = distinct[u];
