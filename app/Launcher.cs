@@ -58,6 +58,8 @@ public static class Launcher
 
         // Music takes tens of milliseconds to make: start on the menu's while the window opens. The sound
         // effects follow, so that a first play in a stage neither waits for its sound nor makes garbage.
+        // The stages' music is made when a stage first plays it (the back end does that on a worker):
+        // made ahead, every piece would stay in memory, megabytes each.
         var firstFrame = new System.Threading.Tasks.TaskCompletionSource(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
         var warming = o.Headless ? null : WarmSounds(content, firstFrame.Task);
 
@@ -113,6 +115,7 @@ public static class Launcher
                 Bench = o.Bench,
                 StartupWork = warming,
                 FirstFrame = firstFrame,
+                AudioTick = audio is Audio.MonoGameAudio mg ? mg.Tick : null,
             };
             code = Windowed.WindowedRunner.Run(host, window, log);
             placement = window.Placement;
@@ -124,8 +127,7 @@ public static class Launcher
     static System.Threading.Tasks.Task WarmSounds(ContentLibrary content, System.Threading.Tasks.Task firstFrame)
     {
         var menu = content.Sounds.Get("music_menu");
-        var rest = content.Sounds.Names.Where(n => n != "music_menu")
-            .OrderBy(n => n.StartsWith("music_", StringComparison.Ordinal) ? 0 : 1)
+        var rest = content.Sounds.Names.Where(n => !content.Sounds.IsMusic(n))
             .Select(content.Sounds.Get).Where(c => c != null).ToArray();
         return System.Threading.Tasks.Task.Run(() =>
         {

@@ -23,7 +23,13 @@ public sealed class AsStart : Component, IContentCheck
 
     Button tap;
 
-    public override void Awake() => tap = Buton?.GetComponent<Button>();
+    public override void Awake()
+    {
+        tap = Buton?.GetComponent<Button>();
+        // An ending routine starts the next before it is let go, so two are in use at that moment:
+        // both are made now rather than on the menu a few seconds in.
+        for (int i = 0; i < 2; i++) routines.Add(new Routine(this));
+    }
 
     // Hiding the tap target switches its button off rather than the object: it has no picture, and
     // switching objects on and off every breath would cost garbage on the menu.
@@ -55,7 +61,7 @@ public sealed class AsStart : Component, IContentCheck
     // The idle and breathing routines follow each other for as long as the menu is shown, so they are
     // kept as reusable step machines instead of iterators: running them costs no garbage.
     const int IdleKind = 0, BreathKind = 1;
-    readonly List<Routine> routines = new();
+    readonly List<Routine> routines = new(2);
 
     Routine Idle() => Take(IdleKind);
     Routine Breathing() => Take(BreathKind);

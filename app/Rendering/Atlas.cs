@@ -15,14 +15,18 @@ public sealed class AtlasSlot
 }
 
 /// <summary>
-/// Pictures and texts packed into a few large pages so that a frame is a handful of draw calls.
-/// Each image is uploaded with its edge pixels repeated one pixel outwards; that keeps neighbours
-/// from bleeding in under linear filtering and keeps opaque edges opaque. Anything bigger than a
-/// page gets its own texture.
+/// Pictures and texts packed into pages so that a frame is a handful of draw calls. Each image is
+/// uploaded with its edge pixels repeated one pixel outwards; that keeps neighbours from bleeding in
+/// under linear filtering and keeps opaque edges opaque. A big image (a backdrop, a full-screen page)
+/// gets a texture of its own, exactly its size: it is drawn alone anyway, and letting it go when it is
+/// no longer shown hands all of its memory back. Pages are a quarter of what they could be because a
+/// software GPU driver keeps every page whole in main memory, used or not.
 /// </summary>
 public sealed class Atlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
+    /// <summary>Images of more pixels than this get their own texture.</summary>
+    public const int OwnPixels = PageSize * PageSize / 4;
     const int Border = 1;
 
     readonly GraphicsDevice device;
@@ -32,7 +36,7 @@ public sealed class Atlas : IDisposable
     readonly List<Texture2D> ownTextures = new();
     byte[] scratch = Array.Empty<byte>();
 
-    public Atlas(GraphicsDevice device, int maxPages = 6)
+    public Atlas(GraphicsDevice device, int maxPages = 24)
     {
         this.device = device;
         this.maxPages = maxPages;
@@ -44,6 +48,20 @@ public sealed class Atlas : IDisposable
     public int OwnTextureCount => ownTextures.Count;
 
     public bool IsLive(AtlasSlot slot) => slot != null && slot.Generation == Generation;
+
+    /// <summary>True when an image of this size gets a texture of its own rather than a place on a page.</summary>
+    public static bool IsOwn(int w, int h) => w + 2 * Border > PageSize || h + 2 * Border > PageSize || (long)w * h > OwnPixels;
+
+    /// <summary>Pixels held in textures of their own (each page is PageSize squared whatever it holds).</summary>
+    public long OwnTexturePixels
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in ownTextures) n += (long)t.Width * t.Height;
+            return n;
+        }
+    }
 
     /// <summary>Stores an image; null when every page is full (Reset and try again).</summary>
     public AtlasSlot Add(byte[] rgba, int w, int h)
@@ -58,7 +76,7 @@ public sealed class Atlas : IDisposable
     {
         if (w <= 0 || h <= 0) return null;
         int cw = w + 2 * Border, ch = h + 2 * Border;
-        if (cw > PageSize || ch > PageSize) return AddOwn(w, h);
+        if (IsOwn(w, h)) return AddOwn(w, h);
         for (int p = 0; p < packers.Count; p++)
         {
             if (packers[p].TryAdd(cw, ch, out var cell)) return Place(p, cell, w, h);
@@ -76,6 +94,13 @@ public sealed class Atlas : IDisposable
         if (!IsLive(slot)) return;
         if (slot.Own) slot.Texture.SetData(rgba, 0, w * h * 4);
         else Upload(pages[slot.Page], slot.Cell.X, slot.Cell.Y, rgba, w, h);
+    }
+
+    /// <summary>Uploads rows [y, y + rows) of an image with a texture of its own (w as reserved).</summary>
+    public void FillRows(AtlasSlot slot, byte[] rgba, int w, int y, int rows)
+    {
+        if (!IsLive(slot) || !slot.Own) return;
+        slot.Texture.SetData(0, new Rectangle(0, y, w, rows), rgba, 0, w * rows * 4);
     }
 
     /// <summary>Puts a new image in the slot's place when it still fits there; false when it does not.</summary>

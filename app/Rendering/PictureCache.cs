@@ -16,23 +16,34 @@ public sealed class PictureEntry
     // Whether every pixel is fully opaque, as measured at OpaqueScale (0: not measured).
     internal bool Opaque;
     internal float OpaqueScale;
+    // The last frame that asked for it.
+    internal int LastUsed;
 }
 
 /// <summary>
 /// Rasterises pictures on first use at the current scale and keeps them in the atlas. A picture hidden
-/// this frame can take its place in the atlas now and get its pixels over the following frames.
+/// this frame can take its place in the atlas now and get its pixels over the following frames. A big
+/// picture (its own texture) is let go once no frame has asked for it for a while: backdrops and
+/// full-screen pages of other screens do not stay in memory.
 /// </summary>
 public sealed class PictureCache
 {
     // Keeps a single picture within what every desktop GPU can hold in one texture.
     const int MaxSide = 4096;
+    // Rows of a big picture drawn and uploaded at a time (a multiple of the rasteriser's bands): such a
+    // picture never needs a buffer of its whole size.
+    const int StripRows = 32 * ArtRasterizer.BandRows;
+    /// <summary>A big picture no frame has asked for in this many frames is let go.</summary>
+    public const int IdleFrames = 30;
 
     readonly Dictionary<string, PictureEntry> entries = new(StringComparer.Ordinal);
     readonly List<PictureEntry> pending = new();
     readonly ILog log;
     PictureLibrary library;
-    // One buffer every picture is drawn into before it goes to the atlas; the atlas keeps no CPU copy.
+    // One buffer every page picture is drawn into before it goes to the atlas; the atlas keeps no CPU copy.
     byte[] pixels;
+    // The same for a stretch of rows of a big picture.
+    byte[] strip;
     // A picture drawn early to learn whether it is opaque, kept until its turn in the atlas.
     byte[] early;
     PictureEntry earlyEntry;
@@ -41,6 +52,10 @@ public sealed class PictureCache
     public PictureCache(ILog log) => this.log = log;
 
     public int Rasterised { get; private set; }
+    /// <summary>Big pictures let go for being idle.</summary>
+    public int Released { get; private set; }
+    /// <summary>The renderer's frame number, for telling idle pictures.</summary>
+    public int Frame;
     public int PendingCount => pending.Count;
 
     /// <summary>The entry for a picture name; null when the library has no such picture.</summary>
@@ -70,24 +85,30 @@ public sealed class PictureCache
     public bool Ensure(PictureEntry e, Atlas atlas, float scale, bool defer = false)
     {
         if (e.Failed) return true;
+        e.LastUsed = Frame;
         if (atlas.IsLive(e.Slot))
         {
             if (e.Pending && !defer) Fill(e, atlas);
             return true;
         }
         float s = ScaleFor(e.Def, scale);
-        if (defer && earlyEntry != e)
+        bool drawnEarly = earlyEntry == e && earlyScale == s;
+        if (!drawnEarly)
         {
             int w, h;
             try { (w, h) = ArtRasterizer.SizeAt(e.Def, s); }
             catch (Exception ex) { return Fail(e, ex); }
-            var place = atlas.Reserve(w, h);
-            if (place == null) return false;
-            e.Slot = place;
-            e.Scale = s;
-            e.Pending = true;
-            pending.Add(e);
-            return true;
+            if (defer || Atlas.IsOwn(w, h))
+            {
+                var place = atlas.Reserve(w, h);
+                if (place == null) return false;
+                e.Slot = place;
+                e.Scale = s;
+                e.Pending = defer;
+                if (defer) pending.Add(e);
+                else FillOwn(e, atlas);
+                return true;
+            }
         }
         if (!Draw(e, s, out var buffer, out int pw, out int ph)) return true;
         var slot = atlas.Add(buffer, pw, ph);
@@ -112,16 +133,30 @@ public sealed class PictureCache
     }
 
     /// <summary>True when every pixel of the picture at this scale is opaque; may draw it now to find out.</summary>
-    public bool IsOpaque(PictureEntry e, float scale)
+    public bool IsOpaque(PictureEntry e, Atlas atlas, float scale)
     {
         if (e.Failed) return false;
         float s = ScaleFor(e.Def, scale);
         if (e.OpaqueScale == s) return e.Opaque;
         if (earlyEntry == e && earlyScale == s) return e.Opaque;
+        // A big picture has a texture of its own, so drawing it now changes no page's packing: it goes
+        // there at once, a stretch at a time, and is measured on the way.
+        int w, h;
+        try { (w, h) = ArtRasterizer.SizeAt(e.Def, s); }
+        catch (Exception ex)
+        {
+            Fail(e, ex);
+            return false;
+        }
+        if (Atlas.IsOwn(w, h))
+        {
+            if (!Ensure(e, atlas, scale) || e.Failed) return false;
+            return e.OpaqueScale == s && e.Opaque;
+        }
         try
         {
-            ArtRasterizer.RenderRgbaInto(e.Def, s, ref early, out int w, out int h);
-            Measure(e, s, early, w, h);
+            ArtRasterizer.RenderRgbaInto(e.Def, s, ref early, out int ew, out int eh);
+            Measure(e, s, early, ew, eh);
         }
         catch (Exception ex)
         {
@@ -136,6 +171,11 @@ public sealed class PictureCache
     void Fill(PictureEntry e, Atlas atlas)
     {
         e.Pending = false;
+        if (e.Slot.Own && !(earlyEntry == e && earlyScale == e.Scale))
+        {
+            FillOwn(e, atlas);
+            return;
+        }
         if (!Draw(e, e.Scale, out var buffer, out int w, out int h))
         {
             atlas.Free(e.Slot);
@@ -173,6 +213,46 @@ public sealed class PictureCache
         return true;
     }
 
+    /// <summary>Draws a big picture into its own texture a stretch of rows at a time, noting whether it is opaque.</summary>
+    void FillOwn(PictureEntry e, Atlas atlas)
+    {
+        e.Pending = false;
+        bool opaque = true;
+        try
+        {
+            var (w, h) = ArtRasterizer.SizeAt(e.Def, e.Scale);
+            for (int y = 0; y < h; y += StripRows)
+            {
+                int rows = Math.Min(StripRows, h - y);
+                ArtRasterizer.RenderRowsInto(e.Def, e.Scale, y, rows, ref strip);
+                opaque &= AllOpaque(strip, w * rows * 4);
+                atlas.FillRows(e.Slot, strip, w, y, rows);
+            }
+        }
+        catch (Exception ex)
+        {
+            atlas.Free(e.Slot);
+            Fail(e, ex);
+            return;
+        }
+        e.Opaque = opaque;
+        e.OpaqueScale = e.Scale;
+        Rasterised++;
+    }
+
+    /// <summary>Lets go of big pictures no frame has asked for lately; they are drawn again when shown again.</summary>
+    public void Sweep(Atlas atlas)
+    {
+        foreach (var e in entries.Values)
+        {
+            if (e.Slot == null || !e.Slot.Own || Frame - e.LastUsed <= IdleFrames || !atlas.IsLive(e.Slot)) continue;
+            atlas.Free(e.Slot);
+            e.Slot = null;
+            e.Pending = false;
+            Released++;
+        }
+    }
+
     bool Fail(PictureEntry e, Exception ex)
     {
         e.Failed = true;
@@ -183,12 +263,15 @@ public sealed class PictureCache
 
     static void Measure(PictureEntry e, float s, byte[] rgba, int w, int h)
     {
-        bool opaque = true;
-        int n = w * h * 4;
-        for (int i = 3; i < n; i += 4)
-            if (rgba[i] != 255) { opaque = false; break; }
-        e.Opaque = opaque;
+        e.Opaque = AllOpaque(rgba, w * h * 4);
         e.OpaqueScale = s;
+    }
+
+    static bool AllOpaque(byte[] rgba, int n)
+    {
+        for (int i = 3; i < n; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     static float ScaleFor(PictureDef def, float scale)

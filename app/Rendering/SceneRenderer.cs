@@ -103,6 +103,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Atlas pages in use at the last frame.</summary>
     public int AtlasPages { get; private set; }
     public int PicturesRasterised => pictures.Rasterised;
+    public int PicturesReleased => pictures.Released;
+    /// <summary>Pixels of the textures the atlas held at the last frame: its pages and the big pictures' own.</summary>
+    public long TexturePixels { get; private set; }
+    /// <summary>The most texture pixels any frame held.</summary>
+    public long PeakTexturePixels { get; private set; }
     public int TextRenders => texts.Renders;
     public int FramesDrawn => frame;
 
@@ -120,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Xna.Rectangle viewport)
     {
         frame++;
+        pictures.Frame = frame;
         vpW = viewport.Width;
         vpH = viewport.Height;
         if (vpW <= 0 || vpH <= 0) return;
@@ -178,10 +184,13 @@ public sealed class SceneRenderer : IDisposable
 
         texts.Sweep(frame, atlas);
         if ((frame & 255) == 0) SweepMemos();
+        if (frame % 10 == 0) pictures.Sweep(atlas);
 
         LastSprites = sprites;
         LastParticles = particlesCollected;
         AtlasPages = atlas.PageCount;
+        TexturePixels = (long)atlas.PageCount * Atlas.PageSize * Atlas.PageSize + atlas.OwnTexturePixels;
+        if (TexturePixels > PeakTexturePixels) PeakTexturePixels = TexturePixels;
         LastDrawCalls = (int)(device.Metrics.DrawCount - before);
         if (LastDrawCalls > MaxDrawCalls) MaxDrawCalls = LastDrawCalls;
         DrawCallFrames[Math.Min(LastDrawCalls, DrawCallFrames.Length - 1)]++;
@@ -460,7 +469,7 @@ public sealed class SceneRenderer : IDisposable
             float hw = it.W * MathF.Abs(it.Sx) * s * 0.5f, hh = it.H * MathF.Abs(it.Sy) * s * 0.5f;
             if (cx - hw > 0f || cx + hw < vpW || cy - hh > 0f || cy + hh < vpH) continue;
             // A plain rectangle is the white block tinted: opaque at full alpha.
-            if (it.Pic == null || pictures.IsOpaque(it.Pic, rasterScale)) return i;
+            if (it.Pic == null || pictures.IsOpaque(it.Pic, atlas, rasterScale)) return i;
         }
         return -1;
     }

@@ -147,6 +147,7 @@ internal sealed class QuietbladeWindow : Game
         bench?.Frame();
         ReadInput();
         host.Step();
+        options.AudioTick?.Invoke();
         rumble.Tick(gameTime.ElapsedGameTime.TotalSeconds);
 
         bool stop = host.QuitRequested

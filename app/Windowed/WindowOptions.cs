@@ -17,6 +17,8 @@ public sealed class WindowOptions
     public bool Bench;
     /// <summary>Start-up work running beside the first frames (the music being made); null when there is none.</summary>
     public System.Threading.Tasks.Task StartupWork;
+    /// <summary>Called once a frame for the sound back end (voices whose clip was being made start then); may be null.</summary>
+    public Action AudioTick;
     /// <summary>Set once the first frame is on the screen.</summary>
     public System.Threading.Tasks.TaskCompletionSource FirstFrame;
     /// <summary>The window's last place ("x,y,w,h,fullscreen"), for the settings at exit; null before it opened.</summary>

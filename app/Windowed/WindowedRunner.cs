@@ -1,3 +1,4 @@
+using Quietblade.App.Rendering;
 using Quietblade.Platform;
 
 namespace Quietblade.App.Windowed;
@@ -40,6 +41,10 @@ public static class WindowedRunner
                 Console.WriteLine($"bench: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB " +
                                   $"(large objects {heap.GenerationInfo[3].SizeAfterBytes / 1048576.0:0.0} MiB at the last collection), " +
                                   $"peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MiB");
+                Console.WriteLine($"bench: textures at the last frame {r.TexturePixels * 4 / 1048576.0:0.0} MiB (atlas pages {r.AtlasPages}, " +
+                                  $"{Atlas.PageSize * Atlas.PageSize * 4 / 1048576.0:0} MiB each, and the big pictures' own), most at any frame " +
+                                  $"{r.PeakTexturePixels * 4 / 1048576.0:0.0} MiB; big pictures let go after being idle {r.PicturesReleased}");
+                MemoryReport.Print(Console.Out);
             }
             return 0;
         }

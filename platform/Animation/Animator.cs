@@ -369,6 +369,8 @@ public sealed class Animator : Component
         ints = new int[n];
         ResetParameters();
         Enter(bound.defaultState);
+        // The first event fired in play then finds its methods looked up and bound.
+        MessageBus.Prepare(gameObject, bound.EventMethods);
         return true;
     }
 

@@ -111,6 +111,12 @@ public sealed partial class AnimatorController
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
     public IReadOnlyList<AnimatorState> States => states;
     public IReadOnlyList<AnimationClip> Clips => clips;
+
+    string[] eventMethods;
+
+    /// <summary>Every method name the states' clips call through events, each once.</summary>
+    public IReadOnlyList<string> EventMethods => eventMethods ??= states
+        .Where(s => s.Clip != null).SelectMany(s => s.Clip.events).Select(e => e.Method).Distinct(StringComparer.Ordinal).ToArray();
     public IReadOnlyList<AnimatorTransition> Transitions => allTransitions;
     public AnimatorState DefaultState => states[defaultState];
 

@@ -55,20 +55,40 @@ public static class ArtRasterizer
         finally { pin.Free(); }
     }
 
+    /// <summary>
+    /// Rows [y0, y0 + rows) of the picture at the given scale, into the start of a buffer the caller keeps
+    /// (grown when too small), so a big picture can go to its texture a stretch at a time through a small
+    /// buffer. y0 must be a multiple of <see cref="BandRows"/>. Like every band split (the number of cores
+    /// picks one for a whole picture), anti-aliased edges can come out a little differently.
+    /// </summary>
+    public static void RenderRowsInto(PictureDef def, float scale, int y0, int rows, ref byte[] buffer)
+    {
+        var (w, h) = SizeAt(def, scale);
+        if (y0 < 0 || y0 % BandRows != 0 || rows <= 0 || y0 + rows > h) throw new ArgumentOutOfRangeException(nameof(y0));
+        int n = w * rows * 4;
+        if (buffer == null || buffer.Length < n) buffer = new byte[n];
+        var pin = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+        try { DrawRows(pin.AddrOfPinnedObject(), w, y0, rows, def, scale); }
+        finally { pin.Free(); }
+    }
+
     // Big pictures are cut into horizontal bands drawn on several threads: the software rasteriser
     // is single-threaded and a full-screen sky gradient alone is millions of pixels. Band edges are
     // kept on multiples of 8 rows so the dither pattern runs on without a seam.
-    const int BandRows = 8;
+    public const int BandRows = 8;
     const int ParallelPixels = 256 * 1024;
 
-    static void DrawInto(IntPtr pixels, int w, int h, PictureDef def, float scale)
+    static void DrawInto(IntPtr pixels, int w, int h, PictureDef def, float scale) => DrawRows(pixels, w, 0, h, def, scale);
+
+    /// <summary>Rows [top, top + h) into pixels (their first row at the start); top is a multiple of BandRows.</summary>
+    static void DrawRows(IntPtr pixels, int w, int top, int h, PictureDef def, float scale)
     {
         int bands = 1;
         if ((long)w * h >= ParallelPixels)
             bands = Math.Clamp(h / 64, 1, Math.Max(1, Environment.ProcessorCount));
         if (bands == 1)
         {
-            DrawBand(pixels, w, 0, h, def, scale);
+            DrawBand(pixels, w, top, h, def, scale);
             return;
         }
         int blocks = (h + BandRows - 1) / BandRows;
@@ -76,7 +96,7 @@ public static class ArtRasterizer
         {
             int y0 = blocks * b / bands * BandRows;
             int y1 = Math.Min(h, blocks * (b + 1) / bands * BandRows);
-            if (y1 > y0) DrawBand(pixels + y0 * w * 4, w, y0, y1 - y0, def, scale);
+            if (y1 > y0) DrawBand(pixels + y0 * w * 4, w, top + y0, y1 - y0, def, scale);
         });
     }
 

@@ -60,6 +60,22 @@ public sealed class AudioClip
             if (samples == null && releasedCount < 0) samples = make();
     }
 
+    /// <summary>True while the samples are in memory: reading <see cref="Samples"/> will not make them.</summary>
+    public bool IsMade
+    {
+        get
+        {
+            lock (gate) return samples != null;
+        }
+    }
+
+    /// <summary>Makes the samples again after <see cref="ReleaseSamples"/> (a back end that let go of its copy too).</summary>
+    public void MakeAgain()
+    {
+        lock (gate)
+            if (samples == null && make != null) samples = make();
+    }
+
     /// <summary>
     /// A back end that keeps its own copy (the sound device's buffer) lets go of ours. Only a clip made
     /// from a recipe does: asked for again, its samples are made again, the same.

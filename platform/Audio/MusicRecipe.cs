@@ -360,7 +360,7 @@ sealed class MusicRecipe : SoundRecipe
     {
         lock (ScratchGate)
         {
-            var mix = Scratch(MixScratch, largestPiece, Samples);
+            var mix = Scratch(MixScratch, Samples);
             RenderMix(mix);
             return Synth.ToPcm(mix, Samples, gain);
         }
@@ -441,33 +441,30 @@ sealed class MusicRecipe : SoundRecipe
             }
         }
         distinct = notes.ToArray();
-        pieces = cut.ToArray();
-        long all = 0;
-        foreach (var d in distinct) all += d.total;
-        lock (ScratchGate)
-        {
-            largestNotes = (int)Math.Max(largestNotes, all);
-            largestPiece = Math.Max(largestPiece, n);
-        }
+        // In note order (stable), so that notes can be rendered and mixed in a group at a time.
+        pieces = cut.OrderBy(p => p.note).ToArray();
     }
 
     // Output is mixed in this many stretches side by side; each stretch adds its notes in the same order
-    // every time, so the result does not depend on the number of cores.
+    // every time (the pieces' order), so the result does not depend on the number of cores.
     const int Chunks = 32;
+    // A piece's distinct notes all at once are tens of megabytes. They are rendered a group at a time,
+    // at most this many values (a single longer note goes alone), and each group's pieces are mixed in
+    // before the next group is rendered. The pieces are kept in note order, so mixing group by group
+    // adds every sample's parts in the pieces' order all the same.
+    const int GroupValues = 1 << 18;
 
-    // The notes of a piece are tens of megabytes. The shared array pool would keep such buffers for the
-    // rest of the run, so renders take turns with scratch of their own, made once at the size of the
-    // largest piece loaded, that the GC may take back once music is no longer being made.
+    // Scratch is the piece's own size and left to the GC once music is no longer being made: the shared
+    // array pool would keep such buffers for the rest of the run.
     static readonly object ScratchGate = new();
     static readonly WeakReference<float[]> NoteScratch = new(null), BusScratch = new(null), MixScratch = new(null);
-    static int largestNotes, largestPiece;
 
-    /// <summary>At least size values, the first used of them zero.</summary>
-    static float[] Scratch(WeakReference<float[]> slot, int size, int used)
+    /// <summary>At least used values, the first used of them zero.</summary>
+    static float[] Scratch(WeakReference<float[]> slot, int used)
     {
         if (!slot.TryGetTarget(out var a) || a.Length < used)
         {
-            a = new float[Math.Max(size, used)];
+            a = new float[used];
             slot.SetTarget(a);
         }
         else Array.Clear(a, 0, used);
@@ -478,23 +475,37 @@ sealed class MusicRecipe : SoundRecipe
     void RenderMix(float[] mix)
     {
         int n = Samples;
-        // Every distinct note gets its stretch of one buffer.
+        int largest = 1;
+        foreach (var d in distinct) largest = Math.Max(largest, d.total);
+        var notes = Scratch(NoteScratch, Math.Max(largest, Math.Min(GroupValues, TotalNoteValues())));
+        float[] bus = effects.HasEcho ? Scratch(BusScratch, n) : null;
         var starts = new int[distinct.Length];
-        int sum = 0;
-        for (int u = 0; u < distinct.Length; u++)
-        {
-            starts[u] = sum;
-            sum += distinct[u].total;
-        }
-        var notes = Scratch(NoteScratch, largestNotes, sum);
-        float[] bus = effects.HasEcho ? Scratch(BusScratch, largestPiece, n) : null;
-        Parallel.For(0, distinct.Length, u =>
-        {
-            var d = distinct[u];
-            VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
-        });
         int chunkLen = (n + Chunks - 1) / Chunks;
-        Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), notes, starts, mix, bus));
+        int firstNote = 0, firstPiece = 0;
+        while (firstNote < distinct.Length)
+        {
+            // The next notes that fit, laid out one after another.
+            int lastNote = firstNote, sum = 0;
+            while (lastNote < distinct.Length && (lastNote == firstNote || sum + distinct[lastNote].total <= notes.Length))
+            {
+                starts[lastNote] = sum;
+                sum += distinct[lastNote++].total;
+            }
+            int lastPiece = firstPiece;
+            while (lastPiece < pieces.Length && pieces[lastPiece].note < lastNote) lastPiece++;
+            int u0 = firstNote, p0 = firstPiece, p1 = lastPiece;
+            // Notes are added into their stretch, so every group starts from zeros (the buffer may be
+            // longer than this piece asked for, left from another).
+            Array.Clear(notes, 0, sum);
+            Parallel.For(u0, lastNote, u =>
+            {
+                var d = distinct[u];
+                VoiceRenderer.Render(notes.AsSpan(starts[u], d.total), instruments[d.instrument].voices[d.voice], d.from, d.to, d.gate, d.total, 1f, d.seed);
+            });
+            Parallel.For(0, Chunks, c => MixChunk(c * chunkLen, Math.Min(n, (c + 1) * chunkLen), p0, p1, notes, starts, mix, bus));
+            firstNote = lastNote;
+            firstPiece = lastPiece;
+        }
         if (bus != null)
         {
             effects.Echo(bus, n, loop);
@@ -503,11 +514,19 @@ sealed class MusicRecipe : SoundRecipe
         effects.ApplyReverb(mix, n, loop);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    void MixChunk(int from, int to, float[] notes, int[] starts, float[] mix, float[] bus)
+    int TotalNoteValues()
     {
-        foreach (var p in pieces)
+        long all = 0;
+        foreach (var d in distinct) all += d.total;
+        return (int)Math.Min(int.MaxValue, all);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    void MixChunk(int from, int to, int firstPiece, int endPiece, float[] notes, int[] starts, float[] mix, float[] bus)
+    {
+        for (int i = firstPiece; i < endPiece; i++)
         {
+            var p = pieces[i];
             int a = Math.Max(from, p.at), b = Math.Min(to, p.at + p.length);
             if (a >= b) continue;
             var target = p.echo ? bus : mix;

@@ -105,8 +105,8 @@ sealed class EffectChain
         int prime = 0;
         if (loop) prime = (int)Math.Min(n / 2, room > 0.01f ? (long)(CombDelays[^1] * (MathF.Log(1e-4f) / MathF.Log(room) + 2)) : 1000);
         int half = (n + 1) / 2, len = prime + half;
-        var pool = System.Buffers.ArrayPool<float>.Shared;
-        var tail = pool.Rent(half);
+        // Its own buffer, left to the GC: the shared pool would keep a piece's megabytes for the whole run.
+        var tail = new float[half];
         // All four combs and both all-passes in one pass: four chains side by side keep the core busy, and
         // only the room's own output needs memory.
         float[] c0 = new float[CombDelays[0]], c1 = new float[CombDelays[1]], c2 = new float[CombDelays[2]], c3 = new float[CombDelays[3]];
@@ -144,6 +144,5 @@ sealed class EffectChain
                 mix[i] += wet * 0.5f * (a + b);
             }
         }
-        pool.Return(tail);
     }
 }

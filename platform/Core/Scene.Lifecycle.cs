@@ -2,6 +2,17 @@ namespace Quietblade.Platform;
 
 public sealed partial class Scene
 {
+    // Made with the type: a lambda's cached delegate is otherwise made on its first call, which for
+    // some of these (the first component switched on by hand) comes in the middle of play.
+    static readonly Action<Component> AwakeCall = static x => x.Awake();
+    static readonly Action<Component> EnableCall = static x => x.OnEnable();
+    static readonly Action<Component> DisableCall = static x => x.OnDisable();
+    static readonly Action<Component> StartCall = static x => x.Start();
+    static readonly Action<Component> DestroyCall = static x => x.OnDestroy();
+    static readonly Action<Component> FixedUpdateCall = static x => x.FixedUpdate();
+    static readonly Action<Component> UpdateCall = static x => x.Update();
+    static readonly Predicate<Component> IsGone = static c => c.go == null || c.go.dead;
+
     internal void ActivateTree(GameObject o)
     {
         if (o.dead || !o.activeSelfFlag) return;
@@ -41,13 +52,13 @@ public sealed partial class Scene
         if (!c.awoken)
         {
             c.awoken = true;
-            Safe(c, "Awake", static x => x.Awake());
+            Safe(c, "Awake", AwakeCall);
             if (c.go.dead || !c.go.activeInHierarchy) return;
         }
         if (c.enabled && !c.enableCalled)
         {
             c.enableCalled = true;
-            Safe(c, "OnEnable", static x => x.OnEnable());
+            Safe(c, "OnEnable", EnableCall);
         }
         if (c.enabled) QueueStart(c);
     }
@@ -64,7 +75,7 @@ public sealed partial class Scene
         if (!c.enableCalled)
         {
             c.enableCalled = true;
-            Safe(c, "OnEnable", static x => x.OnEnable());
+            Safe(c, "OnEnable", EnableCall);
         }
         QueueStart(c);
     }
@@ -74,7 +85,7 @@ public sealed partial class Scene
         if (c.enableCalled)
         {
             c.enableCalled = false;
-            Safe(c, "OnDisable", static x => x.OnDisable());
+            Safe(c, "OnDisable", DisableCall);
         }
     }
 
@@ -87,7 +98,7 @@ public sealed partial class Scene
             if (c.enableCalled)
             {
                 c.enableCalled = false;
-                Safe(c, "OnDisable", static x => x.OnDisable());
+                Safe(c, "OnDisable", DisableCall);
             }
         }
         Return(componentLists, comps);
@@ -102,11 +113,13 @@ public sealed partial class Scene
     void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
-        // Starts may create more objects; those wait for the next pass.
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        // Starts may create more objects; those wait for the next pass, in the other list.
+        var batch = pendingStart;
+        pendingStart = startBatch;
+        startBatch = batch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             c.startQueued = false;
             if (c.go == null || c.go.dead || c.started) continue;
             // Destroyed before it ever ran: it never starts.
@@ -115,13 +128,14 @@ public sealed partial class Scene
             var info = TypeInfoCache.Get(c.GetType());
             if (info.hasUpdate) updaters.Add(c);
             if (info.hasFixedUpdate) fixedUpdaters.Add(c);
-            Safe(c, "Start", static x => x.Start());
+            Safe(c, "Start", StartCall);
         }
+        batch.Clear();
     }
 
-    void RunFixedUpdate() => RunEach(fixedUpdaters, "FixedUpdate", static c => c.FixedUpdate());
+    void RunFixedUpdate() => RunEach(fixedUpdaters, "FixedUpdate", FixedUpdateCall);
 
-    void RunUpdate() => RunEach(updaters, "Update", static c => c.Update());
+    void RunUpdate() => RunEach(updaters, "Update", UpdateCall);
 
     void RunEach(List<Component> list, string what, Action<Component> call)
     {
@@ -154,8 +168,8 @@ public sealed partial class Scene
             foreach (var c in componentDestroyQueue.ToArray())
             {
                 if (c.go == null || c.go.dead) continue;
-                if (c.enableCalled) { c.enableCalled = false; Safe(c, "OnDisable", static x => x.OnDisable()); }
-                if (c.awoken) Safe(c, "OnDestroy", static x => x.OnDestroy());
+                if (c.enableCalled) { c.enableCalled = false; Safe(c, "OnDisable", DisableCall); }
+                if (c.awoken) Safe(c, "OnDestroy", DestroyCall);
                 StopSequences(c);
                 c.go.components.Remove(c);
                 c.go.componentsVersion++;
@@ -186,8 +200,8 @@ public sealed partial class Scene
         foreach (var k in o.transform.children.ToArray()) DestroyTree(k.gameObject);
         foreach (var c in o.components.ToArray())
         {
-            if (c.enableCalled && wasActive) { c.enableCalled = false; Safe(c, "OnDisable", static x => x.OnDisable()); }
-            if (c.awoken) Safe(c, "OnDestroy", static x => x.OnDestroy());
+            if (c.enableCalled && wasActive) { c.enableCalled = false; Safe(c, "OnDisable", DisableCall); }
+            if (c.awoken) Safe(c, "OnDestroy", DestroyCall);
         }
         StopSequencesOf(o);
         Physics?.OnDestroyed(o);
@@ -201,8 +215,8 @@ public sealed partial class Scene
     void CompactLists()
     {
         listsDirty = false;
-        updaters.RemoveAll(static c => c.go == null || c.go.dead);
-        fixedUpdaters.RemoveAll(static c => c.go == null || c.go.dead);
-        pendingStart.RemoveAll(static c => c.go == null || c.go.dead);
+        updaters.RemoveAll(IsGone);
+        fixedUpdaters.RemoveAll(IsGone);
+        pendingStart.RemoveAll(IsGone);
     }
 }

@@ -22,7 +22,9 @@ public sealed partial class Scene
 
     readonly List<Component> updaters = new();
     readonly List<Component> fixedUpdaters = new();
-    readonly List<Component> pendingStart = new();
+    List<Component> pendingStart = new();
+    // The batch being started; swapped with pendingStart at each pass, so a pass makes no garbage.
+    List<Component> startBatch = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(GameObject obj, double at)> delayedDestroys = new();

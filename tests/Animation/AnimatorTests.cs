@@ -618,6 +618,39 @@ public class AnimatorTests
         Assert.InRange(runFrames, 100, 900);
     }
 
+    /// <summary>Heard only by the test below, so no other test has looked its methods up before.</summary>
+    sealed class LateListener : Component
+    {
+        public int bare, sum;
+        public void Bare() => bare++;
+        public void Heard(int n) => sum += n;
+    }
+
+    [Fact]
+    public void The_first_events_of_a_state_entered_long_after_the_start_allocate_nothing()
+    {
+        // An idle menu figure plays a state with events only now and then; its first events come
+        // minutes in, where the looking up of the methods must not happen.
+        var scene = new Scene(null, null, null, null);
+        var ctl = Ctl("{'parameters':[{'name':'act','type':'trigger'}],"
+          + "'clips':[{'name':'idle','length':1,'loop':true},"
+          + " {'name':'act','length':0.2,'events':[{'time':0,'method':'Bare'},{'time':0.1,'method':'Heard','int':4},{'time':0.15,'method':'Heard','int':3}]}],"
+          + "'states':[{'name':'Idle','clip':'idle'},{'name':'Act','clip':'act'}],'defaultState':'Idle',"
+          + "'transitions':[{'from':'Idle','to':'Act','conditions':[{'param':'act','mode':'trigger'}]},{'from':'Act','to':'Idle','exitTime':1}]}");
+        var o = scene.CreateObject("Figure");
+        var ear = (LateListener)o.AddComponent(new LateListener());
+        var anim = (Animator)o.AddComponent(new Animator { controller = ctl });
+        for (int i = 0; i < 120; i++) scene.Frame(Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        anim.SetTrigger("act");
+        for (int i = 0; i < 30; i++) scene.Frame(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 7), (ear.bare, ear.sum));
+        Assert.Equal(0, allocated);
+    }
+
     // ---------- loading ----------
 
     [Theory]
