@@ -146,6 +146,9 @@ public sealed class InputState
         ClearAll();
     }
 
+    /// <summary>A replay being left lets go of everything at once; nothing reads as released.</summary>
+    internal void ReleaseForReplay() => ClearAll();
+
     void ClearAll()
     {
         Array.Clear(held);

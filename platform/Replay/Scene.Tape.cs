@@ -52,6 +52,15 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>The tape goes on no further and lets go of its keys; the devices stay shut out until <see cref="StopPlaying"/>.</summary>
+    public void HoldTape()
+    {
+        if (playingTape == null) return;
+        playNext = int.MaxValue;
+        input.ReleaseForReplay();
+        GetService<UIRouter>()?.Forget();
+    }
+
     /// <summary>Ends a replay: the devices have the input again and the player's settings are back.</summary>
     public void StopPlaying()
     {
@@ -72,7 +81,7 @@ public sealed partial class Scene
         if (playingTape == null) return;
         int frame = clock.frameCount - playStart;
         var events = playingTape.Events;
-        while (playNext < events.Count && events[playNext].Frame <= frame)
+        while (playNext >= 0 && playNext < events.Count && events[playNext].Frame <= frame)
         {
             var e = events[playNext++];
             switch (e.Kind)
