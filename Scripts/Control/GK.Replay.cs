@@ -32,8 +32,20 @@ public sealed partial class GK
     {
         if (leavingReplay)
         {
-            // The panel's Menu waits for a transition in progress to end; asked again each frame until it takes.
-            if (ok != null && ok.isActiveAndEnabled && !(GecisEkrani != null && GecisEkrani.activeInHierarchy)) { ok.Menu(); leavingReplay = false; }
+            // Leaving waits for a transition in progress to end (a stage being built); tried each frame until then.
+            if (GecisEkrani != null && GecisEkrani.activeInHierarchy) return;
+            leavingReplay = false;
+            // The panel's own Menu closes its pages too; on the final page the panel is already gone.
+            if (ok != null && ok.isActiveAndEnabled) ok.Menu();
+            else
+            {
+                Time.timeScale = 1f;
+                Show = false;
+                speedrun = false;
+                ResetSpeedrunState();
+                SpeedRunClosed();
+                StartCoroutine(Menu());
+            }
             return;
         }
         var tape = Runs.Watching.Tape;
