@@ -41,6 +41,9 @@ public class RunReplayTests
         Assert.True(kept.Tape.Events.Count > 10);
 
         BackToMenu(r);
+        // Later, on another frame of the physics' step pattern, at a clock whose floats round otherwise.
+        r.h.StepSeconds(300);
+        for (int i = 0; i < 7; i++) r.h.Step();
         var page = OpenRecords(r);
         Assert.Equal(RunReplay.Ready, page.BestReplay);
         Assert.True(page.Watch.activeInHierarchy);
