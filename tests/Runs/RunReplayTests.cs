@@ -75,4 +75,48 @@ public class RunReplayTests
         string.Join(";", s.Ints.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}"))
         + "|" + string.Join(";", s.Floats.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value:R}"))
         + "|" + string.Join(";", s.Strings.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}"));
+
+    // how the player ends the replay
+    public static TheoryData<string> Ends => new() { "key", "pad", "click" };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void A_key_a_pad_button_or_a_click_ends_the_replay_and_the_game_hears_the_player_again(string how)
+    {
+        var r = new SpeedrunSession();
+        r.FinishRun();
+        BackToMenu(r);
+        OpenRecords(r);
+        var settingsBefore = File.ReadAllBytes(r.SettingsPath);
+        r.Click("Watch");
+        Assert.True(r.Until(() => r.h.Scene.PlayingTape != null, 3));
+        Assert.True(r.Until(() => r.h.Scene.Find("Assassin") != null, 2));
+        float x0 = r.h.Scene.Find("Assassin").transform.position.X;
+        r.h.StepSeconds(9);
+        // The assassin walked by the replay's keys, which the player never pressed.
+        Assert.True(r.h.Scene.Find("Assassin").transform.position.X > x0 + 1f);
+        int played = r.h.Scene.PlayedFrames;
+        switch (how)
+        {
+            case "key": r.h.Scene.Input.SetKey(Key.Enter, true); break;
+            case "pad": r.h.Scene.Input.SetPad(PadButton.A, true); break;
+            default: r.h.UI.Click(r.h.Scene.Find("Assassin")); break;
+        }
+        Assert.True(r.Until(() => r.h.Scene.PlayingTape == null, 2), "the replay went on");
+        Assert.True(played < 700);
+        Assert.True(r.Until(() => r.h.Scene.Find("BestOfPage(Clone)") != null && !r.Gk.GecisEkrani.activeInHierarchy, 3));
+        Assert.Null(r.h.Scene.FindWithTag("stage"));
+        Assert.False(r.Gk.speedrun);
+        // The press that ended it went nowhere, and nothing of the replay's is still held.
+        Assert.False(r.h.Scene.Input.GetKey(Key.D));
+        Assert.Equal(settingsBefore, File.ReadAllBytes(r.SettingsPath));
+        // The player's keys work again: Escape closes the page.
+        r.h.Scene.Input.SetKey(Key.Enter, false);
+        r.h.Scene.Input.SetPad(PadButton.A, false);
+        r.h.Step();
+        r.h.Scene.Input.SetKey(Key.Escape, true);
+        r.h.Step();
+        r.h.Scene.Input.SetKey(Key.Escape, false);
+        Assert.True(r.Until(() => r.h.Scene.Find("BestOfPage(Clone)") == null, 1));
+    }
 }
