@@ -6,8 +6,11 @@ namespace Quietblade.Scripts;
 // of the player's (or the replay's end) takes the game back to the menu and the records page.
 public sealed partial class GK
 {
+    RunKeeper runs;
+
     /// <summary>Each speedrun's input, and the kept runs' replays.</summary>
-    public RunKeeper Runs { get; } = new();
+    // A copy of the controller is a shallow copy: it makes its own keeper rather than share the original's.
+    public RunKeeper Runs => runs != null && runs.Owner == this ? runs : runs = new RunKeeper(this);
 
     /// <summary>How long the end of a replay stays up (its final time) before the game goes back by itself.</summary>
     public const float ReplayEndHold = 4f;

@@ -17,6 +17,11 @@ public sealed class RunKeeper
 
     RunFile recording;
 
+    public RunKeeper(Component owner) => Owner = owner;
+
+    /// <summary>The controller this keeper belongs to.</summary>
+    public Component Owner { get; }
+
     /// <summary>The run being played back, or null.</summary>
     public RunFile Watching { get; private set; }
 
