@@ -91,4 +91,30 @@ public class InputTapeTests
         b.Input.SetKey(Key.A, true);
         Assert.True(b.Input.GetKey(Key.A));
     }
+
+    [Fact]
+    public void Recording_and_playing_a_tape_allocate_nothing_per_frame_once_the_list_has_room()
+    {
+        var a = NewScene(1);
+        var tape = a.StartTape(3);
+        tape.Events.Capacity = 4096;
+        void Press(Scene s, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                s.Input.SetKey(i % 2 == 0 ? Key.D : Key.Q, true);
+                s.Frame(1f / 60f);
+                s.Input.SetKey(i % 2 == 0 ? Key.D : Key.Q, false);
+                s.Frame(1f / 60f);
+            }
+        }
+        Press(a, 10);
+        Assert.Equal(0, Allocations.Least(() => Press(a, 200)));
+        a.StopTape();
+
+        var b = NewScene(2);
+        b.PlayTape(tape, null);
+        Frames(b, 20);
+        Assert.Equal(0, Allocations.Least(() => Frames(b, 600)));
+    }
 }
