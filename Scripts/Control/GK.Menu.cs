@@ -35,7 +35,9 @@ public sealed partial class GK
         yield return Wait.Seconds(0.8f);
         DestroyTagged(Tags.Stage);
         yield return Wait.Seconds(0.1f);
+        EndReplay();
         ShowMenu();
+        ReopenRecords();
         if (Store.GetInt(SettingKeys.StageNo) == 0) DestroyTagged(Tags.StartShow);
         Uncover();
         // The panel was just hidden, which ends this sequence: go on here.

@@ -24,6 +24,7 @@ public sealed partial class GK
 
     public override void Update()
     {
+        if (Runs.Watching != null) WatchStep();
         if (!speedruntimer) return;
         SpTime += Time.deltaTime;
         int minutes = (int)MathF.Floor(SpTime / 60f);
@@ -49,5 +50,10 @@ public sealed partial class GK
         SpeedRunTimerPage?.SetActive(true);
     }
 
-    public void SpeedRunClosed() => SpeedRunTimerPage?.SetActive(false);
+    public void SpeedRunClosed()
+    {
+        SpeedRunTimerPage?.SetActive(false);
+        // A run left unfinished keeps no input.
+        Runs.Drop(scene);
+    }
 }

@@ -33,6 +33,7 @@ public static class Names
     public const string KnivesClone = "Knives(Clone)";
     public const string MainCamera = "Main Camera";
     public const string MasteredClone = "Mastered(Clone)";
+    public const string GameBar = "GameBar";
     public const string MasteredPage = "MasteredPage";
     public const string MenuMusicPageClone = "MenuMusicPage(Clone)";
     public const string NoticeCanvas = "NoticeCanvas";

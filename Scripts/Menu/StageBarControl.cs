@@ -240,7 +240,16 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         StartCoroutine(Launch());
     }
 
-    IEnumerator<Wait> Launch()
+    /// <summary>A kept speedrun launched as the speedrun circle launches one, to be played from its input.</summary>
+    public bool PlayBack(RunFile run)
+    {
+        if (run == null || butontiklama || GK == null) return false;
+        butontiklama = true;
+        StartCoroutine(Launch(run));
+        return true;
+    }
+
+    IEnumerator<Wait> Launch(RunFile replay = null)
     {
         yield return Wait.Seconds(0.1f);
         GK.GecisBaslat();
@@ -248,8 +257,10 @@ public sealed class StageBarControl : Component, IContentCheck, IContentNeeds
         DestroyTagged(Tags.AC);
         GameHome?.SetActive(false);
         GK.Show = true;
-        if (stageno > 17)
+        if (stageno > 17 || replay != null)
         {
+            // The run starts here, for its recording and for its replay alike.
+            GK.SpeedrunLaunched(replay);
             GK.SpTime = 0f;
             GK.speedruntimer = true;
             GK.speedrun = true;

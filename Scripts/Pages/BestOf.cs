@@ -28,6 +28,14 @@ public sealed class BestOf : Component, IContentCheck
     public GameObject rekortext;
     /// <summary>The ten rows of the ranking list, best first; each has the texts "Time", "Date", "Medals" and "Who".</summary>
     public List<GameObject> Rows = new();
+    /// <summary>Plays the best run back; shown only when its replay reads and belongs to this version of the game.</summary>
+    public GameObject Watch;
+    /// <summary>Says why the best run cannot be played (another version, a replay that does not read).</summary>
+    public GameObject ReplayNote;
+
+    /// <summary>What became of the best run's replay when the page opened.</summary>
+    public RunReplay BestReplay { get; private set; }
+    RunFile best;
 
     bool closing;
 
@@ -71,6 +79,26 @@ public sealed class BestOf : Component, IContentCheck
             // "You" stands on the best run only; the row's text is laid out as "You" and translated there.
             row.transform.Find("Who")?.gameObject.SetActive(has && i == 0);
         }
+        BestReplay = runs.Count > 0 ? RunKeeper.Find(scene, runs[0], out best) : RunReplay.None;
+        Watch?.SetActive(BestReplay == RunReplay.Ready);
+        if (Watch != null) SetText(Watch, "Label", texts["watch"]);
+        string note = BestReplay switch
+        {
+            RunReplay.OtherVersion => texts["replayOtherVersion"],
+            RunReplay.Broken => texts["replayBroken"],
+            _ => null,
+        };
+        ReplayNote?.SetActive(note != null);
+        if (note != null && ReplayNote != null) ReplayNote.GetComponent<Text>().text = note;
+    }
+
+    /// <summary>The watch button: the page goes and the best run is played from its input.</summary>
+    public void WatchBest()
+    {
+        if (closing || best == null) return;
+        var gk = GK.Of(this);
+        if (gk == null || !gk.Watch(best)) return;
+        Kapat();
     }
 
     static void SetText(GameObject row, string child, string value)
@@ -128,5 +156,6 @@ public sealed class BestOf : Component, IContentCheck
         Wiring.Missing((nameof(rekoryok), rekoryok), (nameof(rekorvar), rekorvar), (nameof(animator), animator), (nameof(ListeA), ListeA),
             (nameof(ListeB), ListeB), (nameof(Form), Form), (nameof(InfoButon), InfoButon), (nameof(GeriButon), GeriButon),
             (nameof(rekor), rekor), (nameof(rekornone), rekornone), (nameof(rekortext), rekortext))
-        ?? Wiring.Entries(nameof(cup), cup, 7) ?? Wiring.Entries(nameof(medal), medal, 18) ?? Wiring.Entries(nameof(Rows), Rows, SpeedrunRuns.Kept);
+        ?? Wiring.Entries(nameof(cup), cup, 7) ?? Wiring.Entries(nameof(medal), medal, 18) ?? Wiring.Entries(nameof(Rows), Rows, SpeedrunRuns.Kept)
+        ?? Wiring.Missing((nameof(Watch), Watch), (nameof(ReplayNote), ReplayNote));
 }

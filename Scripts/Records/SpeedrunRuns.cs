@@ -5,8 +5,11 @@ using Quietblade.Platform;
 
 namespace Quietblade.Scripts;
 
-/// <summary>One finished speedrun: its time in seconds, the clock's text, the day it was run and its medals.</summary>
-public sealed record SpeedrunEntry(float Time, string Text, string Date, int Medals);
+/// <summary>
+/// One finished speedrun: its time in seconds, the clock's text, the day it was run, its medals and the
+/// name of its replay file in the runs folder ("" when it has none).
+/// </summary>
+public sealed record SpeedrunEntry(float Time, string Text, string Date, int Medals, string File = "");
 
 /// <summary>
 /// The player's own ten best finished speedruns, kept in the settings string "SpeedrunRuns" as a JSON
@@ -35,7 +38,9 @@ public static class SpeedrunRuns
                 var text = e.GetProperty("text").GetString() ?? throw new FormatException("no text");
                 var date = e.GetProperty("date").GetString() ?? throw new FormatException("no date");
                 int medals = e.GetProperty("medals").GetInt32();
-                list.Add(new SpeedrunEntry(time, text, date, Math.Clamp(medals, 0, 18)));
+                // A file name is the game's own or none: the list is outside input, the folder is not.
+                string file = e.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String && RunFile.IsOwnName(f.GetString()) ? f.GetString() : "";
+                list.Add(new SpeedrunEntry(time, text, date, Math.Clamp(medals, 0, 18), file));
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
@@ -53,16 +58,26 @@ public static class SpeedrunRuns
     /// Adds a finished run, dated <paramref name="day"/>, and keeps the ten fastest. Returns its place (0 the best) or -1 when it is
     /// not among them.
     /// </summary>
-    public static int Add(SettingsStore store, ILog log, float time, string text, int medals, DateTime day)
+    public static int Add(SettingsStore store, ILog log, float time, string text, int medals, DateTime day) =>
+        Add(store, log, time, text, medals, day, "", out _);
+
+    /// <summary>As above, the run's replay named <paramref name="file"/>; <paramref name="dropped"/> is the run pushed out of the ten, if any.</summary>
+    public static int Add(SettingsStore store, ILog log, float time, string text, int medals, DateTime day, string file, out SpeedrunEntry dropped)
     {
+        dropped = null;
         var list = Read(store, log);
-        var entry = new SpeedrunEntry(time, text ?? "", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Math.Clamp(medals, 0, 18));
+        var entry = new SpeedrunEntry(time, text ?? "", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Math.Clamp(medals, 0, 18),
+            RunFile.IsOwnName(file) ? file : "");
         // After every run of the same time: the earlier run keeps its place.
         int at = list.FindIndex(e => e.Time > time);
         if (at < 0) at = list.Count;
         if (at >= Kept) return -1;
         list.Insert(at, entry);
-        if (list.Count > Kept) list.RemoveAt(Kept);
+        if (list.Count > Kept)
+        {
+            dropped = list[Kept];
+            list.RemoveAt(Kept);
+        }
         store.SetString(Key, Write(list));
         return at;
     }
@@ -77,7 +92,9 @@ public static class SpeedrunRuns
             sb.Append("{\"time\":").Append(e.Time.ToString("R", CultureInfo.InvariantCulture))
               .Append(",\"text\":").Append(JsonSerializer.Serialize(e.Text))
               .Append(",\"date\":").Append(JsonSerializer.Serialize(e.Date))
-              .Append(",\"medals\":").Append(e.Medals.ToString(CultureInfo.InvariantCulture)).Append('}');
+              .Append(",\"medals\":").Append(e.Medals.ToString(CultureInfo.InvariantCulture));
+            if (!string.IsNullOrEmpty(e.File)) sb.Append(",\"file\":").Append(JsonSerializer.Serialize(e.File));
+            sb.Append('}');
         }
         return sb.Append(']').ToString();
     }

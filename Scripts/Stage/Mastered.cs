@@ -92,7 +92,7 @@ public sealed class Mastered : Component, IContentCheck
     {
         float time = gk.SpTime;
         string clock = gk.Speeedruntext != null ? gk.Speeedruntext.text : GK.ClockText((int)MathF.Floor(time / 60f), (int)MathF.Floor(time % 60f));
-        RunPlace = SpeedrunRuns.Add(Store, Log, time, clock, gk.SpeedrunMedal, DateTime.Now);
+        RunPlace = gk.Runs.Keep(scene, time, clock, gk.SpeedrunMedal, DateTime.Now);
         if (!(Store.GetFloat(SettingKeys.SpeedRunRecord) > time)) return false;
         Store.SetFloat(SettingKeys.SpeedRunRecord, time);
         Store.SetString(SettingKeys.RecordString, clock);

@@ -70,10 +70,16 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
     public bool IsOpen => Kontrol != null && Kontrol.GetBool("durum");
 
     Bindings pauseKeys;
+    SettingsStore pauseKeysOf;
 
     public override void Update()
     {
-        pauseKeys ??= Bindings.For(Store, Log);
+        // A replay plays with the keys its run had, from its own copy of the settings.
+        if (pauseKeysOf != Store)
+        {
+            pauseKeysOf = Store;
+            pauseKeys = Bindings.For(Store, Log);
+        }
         // Escape always pauses as well, so no binding can take the way out away. With the Controls page
         // open the keys are the page's: Escape closes the page, not the panel.
         if ((pauseKeys.Pressed(Input, BoundAction.Pause) || Input.GetKeyDown(Key.Escape)) && !PageUp) PauseKey();

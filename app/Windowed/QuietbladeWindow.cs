@@ -21,7 +21,6 @@ internal sealed class QuietbladeWindow : Game
     readonly SdlTaps taps = new();
     readonly ScriptRecorder recorder;
     readonly List<string> pendingShots = new();
-    readonly List<IApplicationFocusHandler> focusHandlers = new();
     SceneRenderer renderer;
     readonly WindowBench bench;
 
@@ -436,23 +435,8 @@ internal sealed class QuietbladeWindow : Game
         TellFocus(false);
     }
 
-    void TellFocus(bool hasFocus)
-    {
-        focusHandlers.Clear();
-        foreach (var o in host.Scene.AllObjects())
-        {
-            if (!o.activeInHierarchy) continue;
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IApplicationFocusHandler h && comps[i].enabled) focusHandlers.Add(h);
-        }
-        foreach (var h in focusHandlers)
-        {
-            try { h.OnApplicationFocus(hasFocus); }
-            catch (Exception ex) { log.Line($"error: {h.GetType().Name}.OnApplicationFocus: {ex.GetType().Name}: {ex.Message}"); }
-        }
-        focusHandlers.Clear();
-    }
+    // The scene tells its handlers (and a recording hears it; a replay does not).
+    void TellFocus(bool hasFocus) => host.Scene.TellFocus(hasFocus);
 
     protected override void UnloadContent()
     {

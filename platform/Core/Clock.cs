@@ -9,7 +9,7 @@ public sealed class Clock
 
     internal double scaledTime;
     internal double unscaledTime;
-    double accumulator;
+    internal double accumulator;
 
     public float time => (float)scaledTime;
     public double timeExact => scaledTime;

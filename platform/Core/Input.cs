@@ -52,30 +52,148 @@ public sealed class InputState
         PadUnplugged = false;
     }
 
-    /// <summary>Whether the mouse or touch, or the keyboard or a pad, pressed something last.</summary>
-    public InputDevice LastDevice { get; private set; }
+    InputDevice lastDevice;
 
-    public void NotePointer() => LastDevice = InputDevice.Pointer;
+    /// <summary>Whether the mouse or touch, or the keyboard or a pad, pressed something last.</summary>
+    public InputDevice LastDevice
+    {
+        get => lastDevice;
+        private set
+        {
+            if (value == lastDevice) return;
+            lastDevice = value;
+            Note(TapeKind.Device, (int)value);
+        }
+    }
+
+    public void NotePointer() { if (!playing) LastDevice = InputDevice.Pointer; }
 
     /// <summary>The keyboard was used (as a key press notes it).</summary>
-    public void NoteKeys() => LastDevice = InputDevice.Keys;
+    public void NoteKeys() { if (!playing) LastDevice = InputDevice.Keys; }
 
     /// <summary>A pad's stick was pushed: the pad was used, as when one of its buttons is pressed.</summary>
-    public void NotePad() => LastDevice = InputDevice.Pad;
+    public void NotePad() { if (!playing) LastDevice = InputDevice.Pad; }
 
     /// <summary>A pad that was in use went away in this frame (the game pauses as when the window loses the focus).</summary>
     public bool PadUnplugged { get; private set; }
 
-    public void NotePadUnplugged() => PadUnplugged = true;
+    public void NotePadUnplugged()
+    {
+        if (playing) return;
+        PadUnplugged = true;
+        Note(TapeKind.PadUnplugged, 0);
+    }
+
+    // ---------- tapes: recording the changes, and a replay standing in for the devices ----------
+
+    InputTape tape;
+    Clock tapeClock;
+    int tapeStart;
+    bool playing;
+
+    /// <summary>A replay drives the input: the devices' changes do not reach the game, and a press of theirs ends it.</summary>
+    public bool Playing => playing;
+
+    /// <summary>A key, pad button or pointer press of the devices arrived while a replay played.</summary>
+    public bool Interrupted { get; internal set; }
+
+    void Note(TapeKind kind, int code, string target = null)
+    {
+        if (tape != null) tape.Add(tapeClock.frameCount - tapeStart, kind, code, target);
+    }
+
+    internal void NoteTarget(TapeKind kind, string target) => Note(kind, 0, target);
+
+    internal void NoteFocus(bool hasFocus) => Note(TapeKind.Focus, hasFocus ? 1 : 0);
+
+    internal void StartTape(InputTape t, Clock clock)
+    {
+        tape = t;
+        tapeClock = clock;
+        tapeStart = clock.frameCount;
+        t.StartDevice = lastDevice;
+        t.HeldKeys.Clear();
+        t.HeldPads.Clear();
+        for (int k = 0; k < Size; k++) if (held[k]) t.HeldKeys.Add(k);
+        for (int b = 0; b < PadSize; b++) if (padHeld[b]) t.HeldPads.Add(b);
+    }
+
+    internal InputTape StopTape()
+    {
+        var t = tape;
+        if (t != null) t.Frames = tapeClock.frameCount - tapeStart;
+        tape = null;
+        return t;
+    }
+
+    /// <summary>The replay takes over: held as the tape began, nothing pressed or released.</summary>
+    internal void BeginPlaying(InputTape t)
+    {
+        tape = null;
+        playing = true;
+        Interrupted = false;
+        ClearAll();
+        foreach (int k in t.HeldKeys) if ((uint)k < Size) held[k] = true;
+        foreach (int b in t.HeldPads) if (b > 0 && b < PadSize) padHeld[b] = true;
+        lastDevice = t.StartDevice;
+    }
+
+    /// <summary>The devices have the input again, with nothing held, so no key of the replay stays down.</summary>
+    internal void EndPlaying()
+    {
+        playing = false;
+        Interrupted = false;
+        ClearAll();
+    }
+
+    /// <summary>A replay being left lets go of everything at once; nothing reads as released.</summary>
+    internal void ReleaseForReplay() => ClearAll();
+
+    void ClearAll()
+    {
+        Array.Clear(held);
+        Array.Clear(down);
+        Array.Clear(up);
+        Array.Clear(padHeld);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
+        PadUnplugged = false;
+    }
+
+    /// <summary>One change from a tape, as the device made it.</summary>
+    internal void Replay(in TapeEvent e)
+    {
+        switch (e.Kind)
+        {
+            case TapeKind.KeyDown: ApplyKey((Key)e.Code, true); break;
+            case TapeKind.KeyUp: ApplyKey((Key)e.Code, false); break;
+            case TapeKind.PadDown: ApplyPad((PadButton)e.Code, true); break;
+            case TapeKind.PadUp: ApplyPad((PadButton)e.Code, false); break;
+            case TapeKind.PadUnplugged: PadUnplugged = true; break;
+            case TapeKind.Device: lastDevice = (InputDevice)e.Code; break;
+        }
+    }
 
     /// <summary>The pad's buttons, held, pressed and released as keys are; a press is the pad's use.</summary>
     public void SetPad(PadButton button, bool pressed)
     {
+        if (playing)
+        {
+            if (pressed) Interrupted = true;
+            return;
+        }
+        ApplyPad(button, pressed);
+    }
+
+    void ApplyPad(PadButton button, bool pressed)
+    {
         int b = (int)button;
         if (b <= 0 || b >= PadSize) return;
-        if (pressed && !padHeld[b]) { padDown[b] = true; LastDevice = InputDevice.Pad; }
-        if (!pressed && padHeld[b]) padUp[b] = true;
+        if (pressed == padHeld[b]) return;
+        if (pressed) { padDown[b] = true; LastDevice = InputDevice.Pad; }
+        else padUp[b] = true;
         padHeld[b] = pressed;
+        Note(pressed ? TapeKind.PadDown : TapeKind.PadUp, b);
     }
 
     public bool GetPad(PadButton b) => b > 0 && (int)b < PadSize && padHeld[(int)b];
@@ -84,19 +202,33 @@ public sealed class InputState
 
     public void SetKey(Key key, bool pressed)
     {
+        if (playing)
+        {
+            if (pressed) Interrupted = true;
+            return;
+        }
+        ApplyKey(key, pressed);
+    }
+
+    void ApplyKey(Key key, bool pressed)
+    {
         int k = (int)key;
         if ((uint)k >= Size) return;
-        if (pressed && !held[k]) { down[k] = true; LastDevice = InputDevice.Keys; }
-        if (!pressed && held[k]) up[k] = true;
+        if (pressed == held[k]) return;
+        if (pressed) { down[k] = true; LastDevice = InputDevice.Keys; }
+        else up[k] = true;
         held[k] = pressed;
+        Note(pressed ? TapeKind.KeyDown : TapeKind.KeyUp, k);
     }
 
     public void ReleaseAll()
     {
+        // A replay's keys are the replay's: the devices letting go changes nothing.
+        if (playing) return;
         for (int k = 0; k < Size; k++)
-            if (held[k]) { held[k] = false; up[k] = true; }
+            if (held[k]) { held[k] = false; up[k] = true; Note(TapeKind.KeyUp, k); }
         for (int b = 0; b < PadSize; b++)
-            if (padHeld[b]) { padHeld[b] = false; padUp[b] = true; }
+            if (padHeld[b]) { padHeld[b] = false; padUp[b] = true; Note(TapeKind.PadUp, b); }
     }
 
     public bool GetKey(Key key) => (uint)key < Size && held[(int)key];

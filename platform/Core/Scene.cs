@@ -60,7 +60,8 @@ public sealed partial class Scene
     public T GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>
-    /// Runs one frame of dt unscaled seconds. The order, which scripts may rely on:
+    /// Runs one frame of dt unscaled seconds. The order, which scripts may rely on (first of all, while a
+    /// tape plays, its input due before this frame arrives as the devices' would):
     /// <list type="number">
     /// <item>Answers of outside services queued with <see cref="Later"/> run, in the order they came.</item>
     /// <item>Start pass: every enabled component woken (or first enabled) since the last pass gets Start,
@@ -93,6 +94,7 @@ public sealed partial class Scene
     /// </summary>
     public void Frame(float dt)
     {
+        PlayDue();
         int steps = clock.BeginFrame(dt);
         RunLater();
         RunPendingStarts();

@@ -166,25 +166,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>Temp file in the same folder, pushed to the device, renamed over the target, folder synced.</summary>
-    void ReplaceFile(string target, byte[] bytes)
-    {
-        string temp = target + TempSuffix;
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        DirectorySync.Sync(folder);
-    }
+    static void ReplaceFile(string target, byte[] bytes) => DurableFile.Replace(target, bytes);
 
     /// <summary>
     /// Opens the settings at path, creating its folder if needed. Bad content never throws: a broken file is

@@ -87,24 +87,67 @@ public sealed class UIRouter
 
     public void PointerDown(Vector2 canvasPoint)
     {
+        if (ReplayHeard()) return;
         scene.Input.NotePointer();
         Focus.Clear();
         var hit = HitTest(canvasPoint);
-        if (hit != null) PointerDownOn(hit.gameObject);
+        if (hit != null) Down(hit.gameObject);
     }
 
     public void PointerUp(Vector2 canvasPoint)
     {
+        if (scene.Input.Playing) return;
         var hit = HitTest(canvasPoint);
-        PointerUpOn(hit?.gameObject);
+        Up(hit?.gameObject);
     }
 
     /// <summary>Press on an object: the nearest down handler at or above it gets it.</summary>
     public void PointerDownOn(GameObject target)
     {
+        if (ReplayHeard()) return;
+        Down(target);
+    }
+
+    /// <summary>Release: the pressed object hears the release; a click when released over it.</summary>
+    public void PointerUpOn(GameObject over)
+    {
+        if (scene.Input.Playing) return;
+        Up(over);
+    }
+
+    /// <summary>A full press and release on one object, as a script's "click NAME" does.</summary>
+    public void Click(GameObject target)
+    {
+        if (ReplayHeard()) return;
+        Down(target);
+        Up(target);
+    }
+
+    // While a replay plays, the devices' presses only end it.
+    bool ReplayHeard()
+    {
+        if (!scene.Input.Playing) return false;
+        scene.Input.Interrupted = true;
+        return true;
+    }
+
+    /// <summary>A press or release from a tape; the tape names the object.</summary>
+    internal void Replay(in TapeEvent e)
+    {
+        var target = e.Target == null ? null : scene.Find(e.Target);
+        if (e.Kind == TapeKind.PointerDown) Down(target);
+        else Up(target);
+    }
+
+    /// <summary>Lets go of whatever was pressed, telling no one (a replay starts or ends).</summary>
+    internal void Forget() => pressed = null;
+
+    void Down(GameObject target)
+    {
         if (target == null) return;
         // A script's press on a named button is the pointer's use too.
         scene.Input.NotePointer();
+        scene.Input.NoteTarget(TapeKind.PointerDown, target.name);
         var handlerObj = HandlerOwner<IPointerDownHandler>(target) ?? HandlerOwner<IPointerClickHandler>(target);
         pressed = handlerObj ?? target;
         if (handlerObj == null) return;
@@ -112,9 +155,9 @@ public sealed class UIRouter
             if (h is IPointerDownHandler d && IsLive(h)) d.OnPointerDown();
     }
 
-    /// <summary>Release: the pressed object hears the release; a click when released over it.</summary>
-    public void PointerUpOn(GameObject over)
+    void Up(GameObject over)
     {
+        scene.Input.NoteTarget(TapeKind.PointerUp, over?.name);
         var was = pressed;
         pressed = null;
         if (was == null || !GameObject.Alive(was)) return;
@@ -125,13 +168,6 @@ public sealed class UIRouter
         if (overOwner != was) return;
         foreach (var h in was.Components.ToArray())
             if (h is IPointerClickHandler c && IsLive(h)) c.OnPointerClick();
-    }
-
-    /// <summary>A full press and release on one object, as a script's "click NAME" does.</summary>
-    public void Click(GameObject target)
-    {
-        PointerDownOn(target);
-        PointerUpOn(target);
     }
 
     static bool IsLive(Component c) => c.enabled && c.gameObject.activeInHierarchy;

@@ -1,5 +1,5 @@
 """Pictures of the menu's achievement pages: the cups page's cups, spotlights and plinths, the records
-page's row strip and clock, the final page's emblem and the finale's sky and rider.
+page's row strip, clock and watch button, the final page's emblem and the finale's sky and rider.
 
 White parts are tinted by the pages (a cup not won is dark, a won one gold); the rest carry their colours.
 """
@@ -66,6 +66,16 @@ def clock():
     ]), 0.92)
 
 
+def watch_button():
+    """The records page's watch button: a gold-rimmed band with a play mark at its left end."""
+    return picture("page_watch", 240, 64, [
+        layer(str(Path().rrect(2, 2, 236, 60, 30)), fill=vgrad(2, 62, [(0, "#3a2c18"), (1, "#1a140c")]), stroke=GOLD, stroke_width=3),
+        layer("M8,8 L232,8", stroke=alpha(GOLD_LIGHT, 0.35), stroke_width=2),
+        layer(("circle", [32, 32, 20]), fill=linear(12, 12, 52, 52, [(0, GOLD_LIGHT), (1, GOLD)])),
+        layer("M26,21 L44,32 L26,43Z", fill="#1a140c"),
+    ], bleed="all")
+
+
 def eagle():
     """The closing emblem: a gold bird with spread, feathered wings inside a ring."""
     wings = Path()
@@ -122,4 +132,4 @@ def rider():
 
 
 def all():
-    return [cup_plain(), cup_won(), spotlight(), plinth(), row_strip(), clock(), eagle(), finale_sky(), rider()]
+    return [cup_plain(), cup_won(), spotlight(), plinth(), row_strip(), clock(), watch_button(), eagle(), finale_sky(), rider()]

@@ -200,6 +200,14 @@ def best_of_page():
             r = row(first + k)
             r["position"] = [0, -k * 66]
             rows.append(r)
+        if first == 0:
+            # over the best run: its replay, or a word on why it cannot be played
+            rows.append(obj("Watch", [image("page_watch", 220, 60, hit=True),
+                                      {"type": "Button", "width": 220, "height": 60, "onClick": [{"target": ".", "method": "WatchBest"}]},
+                                      {"type": "ButtonPressEffect"}],
+                            [obj("Label", text("Watch", 28, 140, 44, GOLD, localised=False), position=[26, 0])],
+                            position=[320, 72], active=False))
+            rows.append(obj("ReplayNote", text("", 24, 560, 44, MUTED, "MiddleRight", localised=False), position=[140, 72], active=False))
         return obj(name, children=rows, position=[330, 250 - (first // 5) * 330])
 
     medals = [obj(f"M{i}", [image("icon_medal", 52, 52, DARK_MEDAL)], position=[-680 + (i % 6) * 64, -40 - (i // 6) * 64]) for i in range(18)]
@@ -217,7 +225,7 @@ def best_of_page():
          "Form": "./Form", "InfoButon": "./RecordsInfo", "GeriButon": "./RecordsBack", "acik": "#ffffff",
          "rekor": "./Record/Clock/Shown/Time", "rekornone": "./Record/Clock/Blank", "rekortext": "./Record/Clock/Shown",
          "Rows": [f"./ListeA/Row{i}" for i in range(5)] + [f"./ListeB/Row{i}" for i in range(5, 10)],
-         "linkNote": "./LinkNote"},
+         "linkNote": "./LinkNote", "Watch": "./ListeA/Watch", "ReplayNote": "./ListeA/ReplayNote"},
     ], [
         shade(),
         panel(1760, 940),
