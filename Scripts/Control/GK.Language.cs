@@ -9,6 +9,14 @@ public sealed partial class GK
     /// <summary>Writes "Language" from the device's language; Persian and Urdu are only chosen by hand.</summary>
     public void LanguageControl() => Store.SetString(SettingKeys.Language, LanguageFor(Device.Language));
 
+    /// <summary>The font a language's texts take: <c>normalfon</c> for Japanese, the traditional face for Traditional Chinese, <c>acbold</c> otherwise.</summary>
+    public string FontFor(string language) => language switch
+    {
+        "Japanese" => normalfon ?? acbold,
+        "TraditionalChinese" => gelenekselfon ?? acbold,
+        _ => acbold,
+    };
+
     public static string LanguageFor(CultureInfo c)
     {
         if (c == null) return "English";
