@@ -1,12 +1,14 @@
 using System.Text;
 using System.Text.Json;
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 
 namespace Quietblade.Scripts;
 
 /// <summary>
 /// The texts of the first stage's control signs, from content/data/controls.json: one line per action with
-/// the bound keys put in. They are kept apart from the translation table so a table of their own can follow.
+/// the bound keys put in. Their words translate through the game's own table (content/data/texts.json),
+/// before the keys' names go in; the names stay as the keys are labelled.
 /// </summary>
 public sealed class ControlTexts : IContentData
 {
@@ -48,15 +50,16 @@ public sealed class ControlTexts : IContentData
     /// <summary>The name a player reads for a key: the table's, or the key's own.</summary>
     public string Name(Key k) => k == Key.None ? "" : names.TryGetValue(k.ToString(), out var n) ? n : k.ToString();
 
-    /// <summary>Every sign line with the bindings put in; a missing second key drops its "or".</summary>
-    public IReadOnlyList<string> Lines(Bindings keys)
+    /// <summary>Every sign line with the bindings put in, its words through <paramref name="say"/> first; a missing second key drops its "or".</summary>
+    public IReadOnlyList<string> Lines(Bindings keys, Func<string, string> say = null)
     {
+        say ??= s => s;
         var lines = new string[signs.Length];
-        for (int i = 0; i < signs.Length; i++) lines[i] = Fill(signs[i], keys);
+        for (int i = 0; i < signs.Length; i++) lines[i] = Fill(say(signs[i]), keys, say(arrows), say(or));
         return lines;
     }
 
-    string Fill(string sign, Bindings keys)
+    string Fill(string sign, Bindings keys, string arrows, string or)
     {
         var sb = new StringBuilder(sign);
         bool arrowsBound = keys.Second(BoundAction.Left) == Key.Left && keys.Second(BoundAction.Right) == Key.Right;
@@ -86,7 +89,12 @@ public sealed class ControlSigns : Component
     {
         var text = GetComponent<Text>();
         if (text == null) return;
-        var lines = ControlTexts.For(scene).Lines(Bindings.For(Store, Log));
-        text.text = string.Join("     ", lines);
+        var lang = Store.GetString(SettingKeys.Language);
+        bool translated = lang != Languages.English && Languages.Known(lang);
+        var own = GameTexts.For(scene);
+        var lines = ControlTexts.For(scene).Lines(Bindings.For(Store, Log), translated ? s => own.Translate(lang, s) : null);
+        var shown = string.Join("     ", lines);
+        text.text = translated && Languages.RightToLeft(lang) ? ArabicShaper.Shape(shown) : shown;
+        if (translated && GK.Of(this)?.FontFor(lang) is string font) text.font = font;
     }
 }
