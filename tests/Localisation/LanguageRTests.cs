@@ -144,6 +144,17 @@ public class LanguageRTests
     }
 
     [Fact]
+    public void A_stored_name_outside_the_list_stays_and_the_menu_shows_english()
+    {
+        var h = Menu("Klingon");
+        h.Gk().NextLanguage();
+        Assert.Equal("Klingon", store.GetString("Language"));
+        var bar = h.Scene.Find("StageKontrol").GetComponent<StageBarControl>();
+        Assert.Equal(new[] { "Play", "Stage 1", "Noob Star" }, bar.lr.Take(3).Select(l => l.tx.text));
+        Assert.All(bar.lr.Take(3), l => Assert.Equal("display", l.tx.font));
+    }
+
+    [Fact]
     public void The_speedrun_circle_s_stage_text_is_translated_after_a_change()
     {
         var h = Menu("English");
