@@ -107,7 +107,7 @@ public sealed class ControlTexts : IContentData
     {
         say ??= s => s;
         var lines = new string[padSigns.Length];
-        for (int i = 0; i < padSigns.Length; i++) lines[i] = FillPad(say(padSigns[i]), keys, say(dpad));
+        for (int i = 0; i < padSigns.Length; i++) lines[i] = FillPad(say(padSigns[i]), keys, say(dpad), say);
         return lines;
     }
 
@@ -133,7 +133,7 @@ public sealed class ControlTexts : IContentData
         return text;
     }
 
-    string FillPad(string sign, Bindings keys, string dpad)
+    string FillPad(string sign, Bindings keys, string dpad, Func<string, string> say)
     {
         var sb = new StringBuilder(sign);
         // The d-pad's two sides (the stick goes with them) read as one word.
@@ -142,7 +142,7 @@ public sealed class ControlTexts : IContentData
         foreach (BoundAction a in Enum.GetValues<BoundAction>())
         {
             var b = keys.PadButtonOf(a);
-            sb.Replace("{" + a.ToString().ToLowerInvariant() + "}", b == PadButton.None ? Page("none") : Name(b));
+            sb.Replace("{" + a.ToString().ToLowerInvariant() + "}", b == PadButton.None ? Page("none") : say(Name(b)));
         }
         return sb.ToString().TrimEnd();
     }

@@ -55,6 +55,32 @@ public sealed class LanguageR : Component
         return text;
     }
 
+    /// <summary>
+    /// An owner's text: its English words in the stored language (through both tables, shaped when right to
+    /// left), with any {placeholder} filled in afterwards, and the language's font. A Text with a LanguageR
+    /// then takes the rest of its formatting from it. <paramref name="translate"/> false keeps words that
+    /// must stay as they are (a key's printed name) and only sets the font.
+    /// </summary>
+    public static void Write(Text t, string english, string placeholder = null, string value = null, bool translate = true)
+    {
+        if (t == null) return;
+        var scene = t.scene;
+        var lang = scene?.Settings?.GetString(SettingKeys.Language);
+        string shown = translate ? Translate(scene, lang, english) : english;
+        if (placeholder != null) shown = shown?.Replace(placeholder, value ?? "");
+        t.text = shown ?? "";
+        var lr = t.GetComponent<LanguageR>();
+        if (lr != null && lr.recorded)
+        {
+            lr.ReLanguage();
+            return;
+        }
+        var gk = GK.Of(t);
+        bool known = lang != Languages.English && Languages.Known(lang);
+        var font = known ? gk?.FontFor(lang) : gk?.acbold;
+        if (font != null) t.font = font;
+    }
+
     public void ReLanguage()
     {
         if (tx == null || !recorded) return;

@@ -32,7 +32,7 @@ public sealed class LinkNote : Component
     public void Say(string address)
     {
         if (text == null) return;
-        text.text = PageTexts.For(scene).LinkFailed.Replace("{address}", address ?? "");
+        LanguageR.Write(text, PageTexts.For(scene).LinkFailed, "{address}", address);
         left = seconds;
     }
 

@@ -175,9 +175,20 @@ public class LanguageRTests
         var h = Menu(language);
         h.Gk().NewStage(0);
         h.StepSeconds(1.5);
-        var signs = h.Scene.Find("Signs").GetComponent<Text>();
-        Assert.Contains(jump, signs.text);
-        Assert.Equal(font, signs.font);
-        Assert.Equal(Languages.RightToLeft(language), signs.text[0] == ArabicShaper.RightToLeftMark);
+        var signs = h.Scene.Find("Signs");
+        var lines = Enumerable.Range(0, signs.transform.childCount).Select(i => signs.transform.GetChild(i).gameObject.GetComponent<Text>()).ToList();
+        Assert.True(lines.Count > 1);
+        Assert.Contains(jump, signs.GetComponent<ControlSigns>().Shown);
+        Assert.All(lines, t => Assert.Equal(font, t.font));
+        Assert.All(lines.Where(t => t.text.Length > 0), t => Assert.Equal(Languages.RightToLeft(language), t.text[0] == ArabicShaper.RightToLeftMark));
+
+        // On the pad the signs name its buttons, in the same language.
+        h.Scene.Input.NotePad();
+        h.Step();
+        var own = Game.GameFixture.Content.GetData<GameTexts>();
+        string shown = signs.GetComponent<ControlSigns>().Shown;
+        Assert.Contains(own.Translate(language, "d-pad or stick"), shown);
+        Assert.Contains(own.Translate(language, "Jump: {jump}").Replace("{jump}", "A"), shown);
+        Assert.All(lines, t => Assert.Equal(font, t.font));
     }
 }
