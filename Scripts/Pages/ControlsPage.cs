@@ -51,7 +51,7 @@ public sealed class ControlsPage : Component, IContentCheck
         SetText("Title", texts.Page("title"));
         SetText("KeysHeader", texts.Page("keys"));
         SetText("PadHeader", texts.Page("pad"));
-        SetText("Hint", texts.Page("hint"));
+        LanguageR.Write(Child<Text>("Hint"), texts.Page("hint"), "{cancel}", texts.Name(Key.Escape));
         SetText("Reset/Label", texts.Page("reset"));
         touchText = Child<Text>("Touch/Label");
         for (int a = 0; a < Bindings.Count; a++)

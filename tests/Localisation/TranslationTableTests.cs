@@ -87,7 +87,8 @@ public class TranslationTableTests
     static bool KeepsEnglish(string language, string key) => key == "Quietblade"
         || key == "Speedrun" && language is "German" or "Spanish" or "French" or "Italian" or "Greek"
         || key == "Menu" && language is "French" or "Italian"
-        || key == "Form" && language == "Turkish";
+        || key == "Form" && language == "Turkish"
+        || key == "Pause" && language is "German" or "French";
 
     // The letters a language's own rows are written in.
     static readonly Dictionary<string, string> Script = new()

@@ -15,8 +15,15 @@ namespace Quietblade.Tests.Typesetting;
 /// </summary>
 public class TextFitTests
 {
-    /// <summary>A translated text box of the content: where it is, its layout, and the English texts it shows.</summary>
-    sealed record Box(string Where, Text Layout, LanguageR Config, bool Signs, string[] English);
+    /// <summary>
+    /// A translated text box of the content: where it is, its layout, and the English texts it shows. A box
+    /// without a LanguageR is one its owner writes through the tables (<see cref="LanguageR.Write"/>), each
+    /// text with its placeholder filled; a signs box is one line of the control signs.
+    /// </summary>
+    sealed record Box(string Where, Text Layout, LanguageR Config, int SignLine, string[] English, string Placeholder = null, string Value = null)
+    {
+        public bool Signs => SignLine >= 0;
+    }
 
     static readonly Lazy<List<Box>> boxes = new(FindBoxes);
 
@@ -35,19 +42,62 @@ public class TextFitTests
             {
                 var t = lr.gameObject.GetComponent<Text>();
                 if (t == null) continue;
-                Add(found, new Box($"{file}: {lr.gameObject.Path}", t, lr, false, Shown(t.text, circles)));
+                Add(found, new Box($"{file}: {lr.gameObject.Path}", t, lr, -1, Shown(t.text, circles)));
             }
             foreach (var signs in root.GetComponentsInChildren<ControlSigns>(true))
-                if (signs.gameObject.GetComponent<Text>() is Text t)
-                    Add(found, new Box($"{file}: {signs.gameObject.Path}", t, null, true, Array.Empty<string>()));
+                for (int i = 0; i < signs.transform.childCount; i++)
+                    if (signs.transform.GetChild(i).gameObject.GetComponent<Text>() is Text t)
+                        Add(found, new Box($"{file}: {t.gameObject.Path}", t, null, i, Array.Empty<string>()));
+            foreach (var b in Written(file, root)) Add(found, b);
         }
         return found.Values.ToList();
+    }
+
+    /// <summary>The boxes whose words their owners write: the added rows, notices, the Controls page.</summary>
+    static IEnumerable<Box> Written(string file, GameObject root)
+    {
+        var content = GameFixture.Content;
+        var pages = content.GetData<PageTexts>();
+        var controls = content.GetData<ControlTexts>();
+        Box Of(Text t, params string[] english) => t == null ? null : new Box($"{file}: {t.gameObject.Path}", t, null, -1, english);
+        var list = new List<Box>();
+        string address = content.GetData<LinkTable>().Address("form");
+        foreach (var n in root.GetComponentsInChildren<LinkNote>(true))
+            list.Add(Of(n.gameObject.GetComponent<Text>(), pages.LinkFailed) with { Placeholder = "{address}", Value = address });
+        foreach (var s in root.GetComponentsInChildren<SettingsCs>(true)) list.Add(Of(s.TouchText, pages.TouchControls));
+        foreach (var c in root.GetComponentsInChildren<SupporterCard>(true))
+        {
+            list.Add(Of(c.Title, pages.SupporterTitle));
+            list.Add(Of(c.Body, pages.SupporterBody));
+            list.Add(Of(c.SkipText, pages.SupporterSkip));
+        }
+        foreach (var m in root.GetComponentsInChildren<Missions>(true))
+            foreach (var t in m.DTitle) list.Add(Of(t, content.GetData<AchievementTexts>()["cupDTitle"]));
+        foreach (var ok in root.GetComponentsInChildren<OyunKontrol>(true)) list.Add(Of(ok.ControlsLabel, controls.Page("button")));
+        foreach (var page in root.GetComponentsInChildren<ControlsPage>(true))
+        {
+            Text At(string path) => page.transform.Find(path)?.gameObject.GetComponent<Text>();
+            list.Add(Of(At("Title"), controls.Page("title")));
+            list.Add(Of(At("KeysHeader"), controls.Page("keys")));
+            list.Add(Of(At("PadHeader"), controls.Page("pad")));
+            list.Add(Of(At("Reset/Label"), controls.Page("reset")));
+            list.Add(Of(At("Touch/Label"), controls.Page("touchAuto"), controls.Page("touchOn"), controls.Page("touchOff")));
+            list.Add(Of(At("Hint"), controls.Page("hint")) with { Placeholder = "{cancel}", Value = controls.Name(Key.Escape) });
+            foreach (var row in new[] { "Left", "Right", "Jump", "Down", "Strike", "Pause" })
+            {
+                list.Add(Of(At($"Rows/{row}/Label"), controls.Page(row.ToLowerInvariant())));
+                list.Add(Of(At($"Rows/{row}/{row}Key1/Label"), controls.Page("pressKey")));
+                list.Add(Of(At($"Rows/{row}/{row}Pad/Label"), controls.Page("pressPad"),
+                    controls.Name(PadButton.DPadUp), controls.Name(PadButton.DPadDown), controls.Name(PadButton.DPadLeft), controls.Name(PadButton.DPadRight)));
+            }
+        }
+        return list.Where(b => b != null);
     }
 
     static void Add(Dictionary<string, Box> found, Box b)
     {
         var t = b.Layout;
-        var same = $"{string.Join("|", b.English)}|{b.Signs}|{t.fontSize}|{t.width}|{t.height}|{t.bestFit}|{t.resizeTextMinSize}|{t.resizeTextMaxSize}|{t.horizontalOverflow}|{t.verticalOverflow}|{t.lineSpacing}|{b.Config?.Tes}";
+        var same = $"{string.Join("|", b.English)}|{b.Placeholder}|{b.SignLine}|{t.fontSize}|{t.width}|{t.height}|{t.bestFit}|{t.resizeTextMinSize}|{t.resizeTextMaxSize}|{t.horizontalOverflow}|{t.verticalOverflow}|{t.lineSpacing}|{b.Config?.Tes}";
         found.TryAdd(same, b);
     }
 
@@ -75,9 +125,15 @@ public class TextFitTests
     public void The_check_sees_the_menu_the_panel_the_pages_the_notices_and_the_signs()
     {
         var texts = boxes.Value.SelectMany(b => b.English).ToHashSet();
-        foreach (var t in new[] { "Play", "Stage 18", "Speedrun", "Chasing Trophies", "Paused", "Resume", "Music:Off", "Settings", "New Cup", "Stage Cleared" })
+        var pages = GameFixture.Content.GetData<PageTexts>();
+        foreach (var t in new[] { "Play", "Stage 18", "Speedrun", "Chasing Trophies", "Paused", "Resume", "Music:Off", "Settings", "New Cup", "Stage Cleared",
+                     "Best Of", "Rank 10", "Missions", "Medal Missions", "Mastered", "Rate Us", "Follow Us & Rate Us", "Knives",
+                     "Controls", "Walk left", "Press a key", "D-pad up", "Touch controls: Off", "Finisher", pages.LinkFailed, pages.SupporterBody })
             Assert.Contains(t, texts);
-        Assert.Contains(boxes.Value, b => b.Signs);
+        // Every line of the signs, and the texts with a value put in (the link notice's address, the hint's key).
+        Assert.Equal(5, boxes.Value.Where(b => b.Signs).Select(b => b.SignLine).Distinct().Count());
+        Assert.Contains(boxes.Value, b => b.Placeholder == "{address}");
+        Assert.Contains(boxes.Value, b => b.Placeholder == "{cancel}");
     }
 
     [Theory]
@@ -94,13 +150,40 @@ public class TextFitTests
             var o = h.Scene.CreateObject("Fit");
             o.SetActive(false);
             var t = Copy(b.Layout);
-            o.AddComponent(t);
+            if (!b.Signs) o.AddComponent(t);
             if (b.Signs)
             {
-                o.AddComponent(new ControlSigns());
+                // The line as the signs write it into that child, for keys and for the pad.
+                var signs = h.Scene.CreateObject("Signs");
+                signs.SetActive(false);
+                for (int i = 0; i <= b.SignLine; i++)
+                {
+                    var line = h.Scene.CreateObject("Line" + i);
+                    line.transform.SetParent(signs.transform);
+                    line.AddComponent(i == b.SignLine ? t : Copy(b.Layout));
+                }
+                // A sole last line would take every line left; lines after it are boxes of their own.
+                var after = h.Scene.CreateObject("After");
+                after.transform.SetParent(signs.transform);
+                after.AddComponent(Copy(b.Layout));
+                signs.AddComponent(new ControlSigns());
+                signs.SetActive(true);
+                foreach (var pad in new[] { false, true })
+                {
+                    if (pad) h.Scene.Input.NotePad(); else h.Scene.Input.NoteKeys();
+                    h.Step();
+                    Check(problems, b.Where, pad ? "the pad's sign" : "the keys' sign", t, language);
+                }
+                h.Scene.Destroy(signs);
+            }
+            else if (b.Config == null)
+            {
                 o.SetActive(true);
-                h.Step();
-                Check(problems, b.Where, "the control signs", t, language);
+                foreach (var english in b.English)
+                {
+                    LanguageR.Write(t, english, b.Placeholder, b.Value);
+                    Check(problems, b.Where, english, t, language);
+                }
             }
             else
             {
