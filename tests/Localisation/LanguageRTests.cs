@@ -167,6 +167,29 @@ public class LanguageRTests
     }
 
     [Theory]
+    [InlineData("German", "display")]
+    [InlineData("Arabic", "display")]
+    [InlineData("Japanese", "japanese")]
+    [InlineData("Klingon", "display")]
+    public void An_owner_s_text_is_translated_before_its_value_is_put_in(string language, string font)
+    {
+        var h = Menu(language);
+        var o = h.Scene.CreateObject("Note");
+        var t = new Text { text = "" };
+        o.AddComponent(t);
+        const string english = "The browser could not be opened. The address is {address}";
+        LanguageR.Write(t, english, "{address}", "https://quietblade.example/");
+        var row = Game.GameFixture.Content.GetData<GameTexts>().Translate(language, english);
+        if (Languages.RightToLeft(language)) row = ArabicShaper.Shape(row);
+        Assert.Equal(row.Replace("{address}", "https://quietblade.example/"), t.text);
+        Assert.Equal(language == "Klingon", t.text.StartsWith("The browser"));
+        Assert.Equal(font, t.font);
+        // A key's printed name is not a word to translate, even when it reads like one.
+        LanguageR.Write(t, "Pause", translate: false);
+        Assert.Equal("Pause", t.text);
+    }
+
+    [Theory]
     [InlineData("Arabic", "اقفز: W أو Up", "display")]
     [InlineData("Japanese", "ジャンプ：W または Up", "japanese")]
     [InlineData("Klingon", "Jump: W or Up", "display")]

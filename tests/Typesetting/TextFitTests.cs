@@ -109,6 +109,7 @@ public class TextFitTests
     {
         if (Regex.IsMatch(text, @"^Stage \d+$")) return Enumerable.Range(1, 18).Select(i => $"Stage {i}").Append("Speedrun").ToArray();
         if (circles.Contains(text)) return circles;
+        if (text == "Mastered") return new[] { "Mastered", "Completed" };     // the final page's headline after a slow run
         var toggle = Regex.Match(text, @"^(\w+):(On|Off)$");
         if (toggle.Success) return new[] { toggle.Groups[1].Value + ":On", toggle.Groups[1].Value + ":Off" };
         return new[] { text };
