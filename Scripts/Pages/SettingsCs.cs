@@ -125,6 +125,7 @@ public sealed class SettingsCs : Component, IMenuPage, IContentCheck
             if (i < lr.Count) lr[i]?.ReText();
         WriteLabels();
         foreach (var l in lr) l?.ReLanguage();
+        linkNote?.ReLanguage();
         GK.Of(this)?.MenuLanguageYenile();
     }
 

@@ -181,6 +181,24 @@ public class SettingsPageTests
     }
 
     [Fact]
+    public void A_link_notice_showing_when_the_language_changes_is_said_again_in_the_new_one()
+    {
+        var h = Menu(s => s.SetString("Language", "Turkish"));
+        Open(h);
+        ((RecordingLinkOpener)h.Scene.GetService<ILinkOpener>()).Answer = LinkResult.Failed;
+        Press(h, "Privacy");
+        var note = h.Scene.Find("SettingsPage(Clone)").transform.Find("LinkNote").gameObject.GetComponent<Text>();
+        string Said(string lang) => In(lang, GameFixture.Content.GetData<PageTexts>().LinkFailed).Replace("{address}", "https://quietblade.example/privacy");
+        Assert.Equal(Said("Turkish"), note.text);
+        Press(h, "Language");
+        Assert.Equal(Said("German"), note.text);
+        Assert.NotEqual(Said("Turkish"), note.text);
+        // It still goes when its time is up, not later for the change.
+        h.StepSeconds(6.2);
+        Assert.Equal("", note.text);
+    }
+
+    [Fact]
     public void The_privacy_row_opens_the_privacy_page_and_escape_closes()
     {
         var h = Menu();
