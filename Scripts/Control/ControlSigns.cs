@@ -1,4 +1,5 @@
 using Quietblade.Platform;
+using Quietblade.Platform.TextShaping;
 
 namespace Quietblade.Scripts;
 
@@ -37,11 +38,19 @@ public sealed class ControlSigns : Component
         shownVersion = keys.Version;
         shownPad = Input.LastDevice == InputDevice.Pad;
         var words = ControlTexts.For(scene);
-        var lines = shownPad ? words.PadLines(keys) : words.Lines(keys);
+        // The signs' words go through the game's own table; the keys' names stay as printed on the keys.
+        var lang = Store.GetString(SettingKeys.Language);
+        bool translated = lang != Languages.English && Languages.Known(lang);
+        var own = GameTexts.For(scene);
+        Func<string, string> say = translated ? s => own.Translate(lang, s) : null;
+        var lines = shownPad ? words.PadLines(keys, say) : words.Lines(keys, say);
+        string font = translated ? GK.Of(this)?.FontFor(lang) : null;
         for (int i = 0; i < texts.Count; i++)
         {
             bool last = i == texts.Count - 1;
-            texts[i].text = i >= lines.Count ? "" : last ? string.Join("     ", lines.Skip(i)) : lines[i];
+            var shown = i >= lines.Count ? "" : last ? string.Join("     ", lines.Skip(i)) : lines[i];
+            texts[i].text = translated && Languages.RightToLeft(lang) ? ArabicShaper.Shape(shown) : shown;
+            if (font != null) texts[i].font = font;
         }
     }
 

@@ -90,23 +90,28 @@ public sealed class ControlTexts : IContentData
     /// <summary>One of the Controls page's words (the key itself when the file lacks it).</summary>
     public string Page(string word) => page.TryGetValue(word, out var t) ? t : word;
 
-    /// <summary>Every sign line with the bindings put in; a missing second key drops its "or".</summary>
-    public IReadOnlyList<string> Lines(Bindings keys)
+    /// <summary>
+    /// Every sign line with the bindings put in, its words through <paramref name="say"/> first (the
+    /// translation); a missing second key drops its "or". The keys' names stay as the keys are labelled.
+    /// </summary>
+    public IReadOnlyList<string> Lines(Bindings keys, Func<string, string> say = null)
     {
+        say ??= s => s;
         var lines = new string[signs.Length];
-        for (int i = 0; i < signs.Length; i++) lines[i] = Fill(signs[i], keys);
+        for (int i = 0; i < signs.Length; i++) lines[i] = Fill(say(signs[i]), keys, say(arrows), say(or));
         return lines;
     }
 
     /// <summary>The sign lines for a player on the pad: its bound buttons.</summary>
-    public IReadOnlyList<string> PadLines(Bindings keys)
+    public IReadOnlyList<string> PadLines(Bindings keys, Func<string, string> say = null)
     {
+        say ??= s => s;
         var lines = new string[padSigns.Length];
-        for (int i = 0; i < padSigns.Length; i++) lines[i] = FillPad(padSigns[i], keys);
+        for (int i = 0; i < padSigns.Length; i++) lines[i] = FillPad(say(padSigns[i]), keys, say(dpad), say);
         return lines;
     }
 
-    string Fill(string sign, Bindings keys)
+    string Fill(string sign, Bindings keys, string arrows, string or)
     {
         var sb = new StringBuilder(sign);
         bool arrowsBound = keys.Second(BoundAction.Left) == Key.Left && keys.Second(BoundAction.Right) == Key.Right;
@@ -128,7 +133,7 @@ public sealed class ControlTexts : IContentData
         return text;
     }
 
-    string FillPad(string sign, Bindings keys)
+    string FillPad(string sign, Bindings keys, string dpad, Func<string, string> say)
     {
         var sb = new StringBuilder(sign);
         // The d-pad's two sides (the stick goes with them) read as one word.
@@ -137,7 +142,7 @@ public sealed class ControlTexts : IContentData
         foreach (BoundAction a in Enum.GetValues<BoundAction>())
         {
             var b = keys.PadButtonOf(a);
-            sb.Replace("{" + a.ToString().ToLowerInvariant() + "}", b == PadButton.None ? Page("none") : Name(b));
+            sb.Replace("{" + a.ToString().ToLowerInvariant() + "}", b == PadButton.None ? Page("none") : say(Name(b)));
         }
         return sb.ToString().TrimEnd();
     }

@@ -3,11 +3,48 @@ using Quietblade.Platform;
 
 namespace Quietblade.Scripts;
 
-// The first start's language, from the device's.
+// The first start's language, from the device's; the language's font; the menu's texts after a change.
 public sealed partial class GK
 {
+    /// <summary>The language button's step: the next of the 21 names is stored (a name outside them stays) and the menu's texts follow.</summary>
+    public void NextLanguage()
+    {
+        Store.SetString(SettingKeys.Language, Languages.Next(Store.GetString(SettingKeys.Language)));
+        MenuLanguageYenile();
+    }
+
+    /// <summary>
+    /// Puts the menu's own texts back into English and translates them again: the play button, the stage
+    /// bar's stage number ("Speedrun" on its last circle) and the selected circle's name. The pause panel
+    /// does the same for its texts each time it opens, and pages translate when they are made.
+    /// </summary>
+    public void MenuLanguageYenile()
+    {
+        var bar = Find(Names.StageKontrol)?.GetComponent<StageBarControl>();
+        if (bar == null) return;
+        int n = bar.stageno;
+        Relabel(bar.lr, 0, "Play");
+        Relabel(bar.lr, 1, n > 17 ? "Speedrun" : "Stage " + (n + 1));
+        if (n >= 0 && n < bar.circlesname.Count && bar.circlesname[n] != null) Relabel(bar.lr, 2, bar.circlesname[n].name);
+    }
+
+    static void Relabel(List<LanguageR> lr, int i, string english)
+    {
+        if (i >= lr.Count || lr[i]?.tx == null) return;
+        lr[i].tx.text = english;
+        lr[i].ReLanguage();
+    }
+
     /// <summary>Writes "Language" from the device's language; Persian and Urdu are only chosen by hand.</summary>
     public void LanguageControl() => Store.SetString(SettingKeys.Language, LanguageFor(Device.Language));
+
+    /// <summary>The font a language's texts take: <c>normalfon</c> for Japanese, the traditional face for Traditional Chinese, <c>acbold</c> otherwise.</summary>
+    public string FontFor(string language) => language switch
+    {
+        "Japanese" => normalfon ?? acbold,
+        "TraditionalChinese" => gelenekselfon ?? acbold,
+        _ => acbold,
+    };
 
     public static string LanguageFor(CultureInfo c)
     {

@@ -50,6 +50,8 @@ public sealed partial class GK : Component, IContentCheck, IContentNeeds
     public GameObject MenuMusic, GameMusic1, GameMusic2, GameMusic3, LastMusic1, LastMusic2;
     [AssetRef(AssetKind.Font)] public string acbold;
     [AssetRef(AssetKind.Font)] public string normalfon;
+    // Traditional Chinese readers expect their own glyph forms, which the shared CJK face does not draw.
+    [AssetRef(AssetKind.Font)] public string gelenekselfon;
     public GameObject RateGate;
     public List<Color> knifecolor = new();
     public List<GameObject> KniveseEffect = new();

@@ -51,7 +51,7 @@ public sealed class ControlsPage : Component, IContentCheck
         SetText("Title", texts.Page("title"));
         SetText("KeysHeader", texts.Page("keys"));
         SetText("PadHeader", texts.Page("pad"));
-        SetText("Hint", texts.Page("hint"));
+        LanguageR.Write(Child<Text>("Hint"), texts.Page("hint"), "{cancel}", texts.Name(Key.Escape));
         SetText("Reset/Label", texts.Page("reset"));
         touchText = Child<Text>("Touch/Label");
         for (int a = 0; a < Bindings.Count; a++)
@@ -78,11 +78,7 @@ public sealed class ControlsPage : Component, IContentCheck
 
     T Child<T>(string path) where T : Component => transform.Find(path)?.gameObject.GetComponent<T>();
 
-    void SetText(string path, string s)
-    {
-        var t = Child<Text>(path);
-        if (t != null) t.text = s;
-    }
+    void SetText(string path, string s) => LanguageR.Write(Child<Text>(path), s);
 
     void Hook(string path, Action a)
     {
@@ -216,22 +212,25 @@ public sealed class ControlsPage : Component, IContentCheck
             var a = (BoundAction)(i / 3);
             int s = i % 3;
             string shown;
+            // A key keeps the name printed on it; the prompts and the pad's d-pad names are words.
+            bool words = true;
             if (i == waiting) shown = texts.Page(s < 2 ? "pressKey" : "pressPad");
             else if (s == 2) shown = keys.PadButtonOf(a) == PadButton.None ? texts.Page("none") : texts.Name(keys.PadButtonOf(a));
             else
             {
                 var k = s == 0 ? keys.First(a) : keys.Second(a);
                 shown = k == Key.None ? texts.Page("none") : texts.Name(k);
+                words = k == Key.None;
             }
             if (slotTexts[i] != null)
             {
-                slotTexts[i].text = shown;
+                LanguageR.Write(slotTexts[i], shown, translate: words);
                 slotTexts[i].tint = SlotText;
             }
             if (slotImages[i] != null) slotImages[i].tint = i == waiting ? WaitingTint : SlotTint;
         }
         if (touchText != null)
-            touchText.text = texts.Page(OyunKontrol.ReadTouchMode(Store, null) switch { 1 => "touchOn", 2 => "touchOff", _ => "touchAuto" });
+            LanguageR.Write(touchText, texts.Page(OyunKontrol.ReadTouchMode(Store, null) switch { 1 => "touchOn", 2 => "touchOff", _ => "touchAuto" }));
     }
 
     public string ContentProblem()

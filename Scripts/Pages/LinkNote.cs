@@ -13,6 +13,7 @@ public sealed class LinkNote : Component
 
     Text text;
     float left;
+    string address;
 
     public override void Awake()
     {
@@ -32,8 +33,18 @@ public sealed class LinkNote : Component
     public void Say(string address)
     {
         if (text == null) return;
-        text.text = PageTexts.For(scene).LinkFailed.Replace("{address}", address ?? "");
+        this.address = address;
+        LanguageR.Write(text, PageTexts.For(scene).LinkFailed, "{address}", address);
         left = seconds;
+    }
+
+    /// <summary>A line still showing is said again in the language now stored, for the time it had left.</summary>
+    public void ReLanguage()
+    {
+        if (left <= 0f || text == null) return;
+        float had = left;
+        Say(address);
+        left = had;
     }
 
     public override void Update()

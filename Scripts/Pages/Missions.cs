@@ -32,7 +32,7 @@ public sealed class Missions : Component, IContentCheck, IContentNeeds
     {
         gk = GK.Of(this);
         foreach (var t in DTitle)
-            if (t != null) t.text = AchievementTexts.For(scene)["cupDTitle"];
+            LanguageR.Write(t, AchievementTexts.For(scene)["cupDTitle"]);
         for (int slot = 0; slot < Slots; slot++)
         {
             if (Store.GetInt(GK.CupKeysBySlot[slot]) != 1) continue;

@@ -10,13 +10,6 @@ namespace Quietblade.Scripts;
 /// </summary>
 public sealed class SettingsCs : Component, IMenuPage, IContentCheck
 {
-    /// <summary>The languages in the button's order; after the last comes the first again.</summary>
-    public static readonly string[] Languages =
-    {
-        "English", "Turkish", "German", "Chinese", "TraditionalChinese", "Arabic", "Persian", "Urdu", "Dutch", "Spanish",
-        "French", "Korean", "Japanese", "Portuguese", "Italian", "Russian", "Indonesian", "Thai", "Vietnamese", "Hindi", "Greek",
-    };
-
     public GameObject Settings;
     public Animator anim;
     public Text SoundText;
@@ -111,17 +104,17 @@ public sealed class SettingsCs : Component, IMenuPage, IContentCheck
     {
         if (TouchText == null) return;
         int v = Store.GetInt(SettingKeys.TouchControls);
-        TouchText.text = PageTexts.For(scene).TouchControls[v is 1 or 2 ? v : 0];
+        LanguageR.Write(TouchText, PageTexts.For(scene).TouchControls[v is 1 or 2 ? v : 0]);
     }
 
     // ---------- language ----------
 
     public void LanguageButton() => Language();
 
+    /// <summary>The next of the 21 languages is stored (a name outside them stays), then the page and the menu follow.</summary>
     public void Language()
     {
-        int at = Array.IndexOf(Languages, Store.GetString(SettingKeys.Language));
-        if (at >= 0) Store.SetString(SettingKeys.Language, Languages[(at + 1) % Languages.Length]);
+        Store.SetString(SettingKeys.Language, Languages.Next(Store.GetString(SettingKeys.Language)));
         LanguageYenile();
     }
 
@@ -132,25 +125,8 @@ public sealed class SettingsCs : Component, IMenuPage, IContentCheck
             if (i < lr.Count) lr[i]?.ReText();
         WriteLabels();
         foreach (var l in lr) l?.ReLanguage();
-
-        var bar = GK.Of(this)?.sg;
-        if (bar == null) return;
-        // The bar's texts: the play button's label, the stage's number and its name.
-        if (bar.lr.Count > 0 && bar.lr[0]?.tx != null)
-        {
-            bar.lr[0].tx.text = "Play";
-            bar.lr[0].ReLanguage();
-        }
-        if (bar.Stagetext != null)
-        {
-            bar.Stagetext.text = bar.stageno > 17 ? "Speedrun" : "Stage " + (bar.stageno + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (bar.lr.Count > 1) bar.lr[1]?.ReLanguage();
-        }
-        if (bar.Chaptertext != null && bar.stageno >= 0 && bar.stageno < bar.circlesname.Count && bar.circlesname[bar.stageno] != null)
-        {
-            bar.Chaptertext.text = bar.circlesname[bar.stageno].name;
-            if (bar.lr.Count > 2) bar.lr[2]?.ReLanguage();
-        }
+        linkNote?.ReLanguage();
+        GK.Of(this)?.MenuLanguageYenile();
     }
 
     public void PrivacyPolicyButton() => LinkNote.Open(this, linkNote, Links.Privacy);

@@ -29,9 +29,9 @@ public sealed class SupporterCard : Component, IContentCheck
     {
         left = seconds;
         var texts = PageTexts.For(scene);
-        if (Title != null) Title.text = texts.SupporterTitle;
-        if (Body != null) Body.text = texts.SupporterBody;
-        if (SkipText != null) SkipText.text = texts.SupporterSkip;
+        LanguageR.Write(Title, texts.SupporterTitle);
+        LanguageR.Write(Body, texts.SupporterBody);
+        LanguageR.Write(SkipText, texts.SupporterSkip);
         ShowTime();
     }
 

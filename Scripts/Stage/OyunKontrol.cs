@@ -47,7 +47,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
         if (controls != null)
             touchGroup = controls.gameObject.GetComponent<UIGroup>() ?? controls.gameObject.AddComponent<UIGroup>();
         ReadTouchControls();
-        if (ControlsLabel != null) ControlsLabel.text = ControlTexts.For(scene).Page("button");
+        LanguageR.Write(ControlsLabel, ControlTexts.For(scene).Page("button"));
     }
 
     /// <summary>Takes the stored "touchcontrols" again (the settings page and the Controls page change it).</summary>
@@ -333,6 +333,7 @@ public sealed partial class OyunKontrol : Component, IApplicationFocusHandler, I
             if (l != null) l.enabled = true;
         foreach (var l in lr) l?.ReText();
         foreach (var l in lr) l?.ReLanguage();
+        LanguageR.Write(ControlsLabel, ControlTexts.For(scene).Page("button"));
     }
 
     void DisableLabels()

@@ -77,14 +77,14 @@ public sealed class ContentFaultTests
     [InlineData("sounds/effects.json", "\"tremolo\": [38, 0.95]", "\"tremolo\": [1e39, 0.95]",
         "content/sounds/effects.json: sounds[6].voices[3].tremolo[0]", "out of range")]
     // The translation table is judged whole at load.
-    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": {\"Turkish\": [[\"Play\", \"Oyna\"], [\"Back\"]]}}",
-        "content/data/translations.json: languages.Turkish[1]", "expected [")]
-    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": {\"Turkish\": [[\"Play\", 5]]}}",
+    [InlineData("data/translations.json", "[\"Knives\", \"Bıçaklar\"]", "[\"Knives\"]",
+        "content/data/translations.json: languages.Turkish[0]", "expected [")]
+    [InlineData("data/translations.json", "[\"Knives\", \"Bıçaklar\"]", "[\"Knives\", 5]",
         "content/data/translations.json: languages.Turkish[0][1]", "expected a string")]
-    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"languages\": [\"Turkish\"]}",
-        "content/data/translations.json: languages", "expected an object")]
-    [InlineData("data/translations.json", "{\"languages\": {}}", "{\"langs\": {}}",
-        "content/data/translations.json: langs", "unknown key")]
+    [InlineData("data/translations.json", "\"languages\": {", "\"languages\": [\"Turkish\"], \"spare\": {",
+        "content/data/translations.json: spare", "unknown key")]
+    [InlineData("data/texts.json", "\"languages\": {", "\"langs\": {",
+        "content/data/texts.json: langs", "unknown key")]
     // Font paths never leave the content folder.
     [InlineData("fonts/fonts.json", "\"display\": [\"NotoSans-Bold.ttf\"", "\"display\": [\"../../../../etc/passwd\"",
         "content/fonts/fonts.json: fonts.display[0]", "leads out of the content folder")]

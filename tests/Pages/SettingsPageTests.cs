@@ -7,28 +7,14 @@ namespace Quietblade.Tests.Pages;
 /// <summary>The settings page: the four switches and the touch row write their stored values, and the language button re-translates the page and the menu.</summary>
 public class SettingsPageTests
 {
-    // The real content with a small table of our own, so the checks do not wait for the full translations.
-    static readonly Lazy<ContentLibrary> translated = new(() =>
+    // What the real tables say a text reads as in a language, as the game shows it.
+    static string In(string language, string english)
     {
-        var from = Path.Combine(GameFixture.SolutionFolder, "content");
-        var to = Path.Combine(TestFolders.New("qb-settings"), "content");
-        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
-        File.WriteAllText(Path.Combine(to, "data", "translations.json"), """
-            {"languages": {
-              "Turkish": [["English", "Türkçe"], ["Music:On", "Müzik:Açık"]],
-              "German": [["Settings", "Einstellungen"], ["Music:On", "Musik:Auf"], ["Music:Off", "Musik:Aus"], ["English", "Deutsch"],
-                         ["Privacy Policy", "Datenschutz"], ["Play", "Spielen"], ["Stage 4", "Etappe 4"], ["Amateur Fox", "Amateurfuchs"],
-                         ["Speedrun", "Speedrun"], ["Chasing Trophies", "Trophäenjagd"]],
-              "Japanese": [["Settings", "設定"], ["Play", "プレイ"], ["English", "日本語"]]
-            }}
-            """);
-        return ContentLibrary.Load(to, new[] { typeof(GK).Assembly });
-    });
+        var t = GameFixture.Content.GetData<GameTexts>().Translate(language, GameFixture.Content.GetData<TranslationTable>().Translate(language, english));
+        return Languages.RightToLeft(language) && t != english ? Quietblade.Platform.TextShaping.ArabicShaper.Shape(t) : t;
+    }
 
-    static GameHost Menu(Action<SettingsStore> set = null, bool translatedContent = false, RecordingAudio audio = null)
+    static GameHost Menu(Action<SettingsStore> set = null, RecordingAudio audio = null)
     {
         var s = SettingsStore.InMemory();
         s.SetInt("GameStart", 1);
@@ -36,7 +22,7 @@ public class SettingsPageTests
         s.SetInt("Noob Star", 1);
         s.SetString("Language", "English");
         set?.Invoke(s);
-        var h = new GameHost(translatedContent ? translated.Value : GameFixture.Content, s, new MemoryLog(), new TestDevice(), 1, audio);
+        var h = new GameHost(GameFixture.Content, s, new MemoryLog(), new TestDevice(), 1, audio);
         h.Boot();
         h.StepSeconds(3);
         return h;
@@ -124,7 +110,7 @@ public class SettingsPageTests
     [Fact]
     public void The_language_button_steps_through_the_21_and_retranslates_the_page_and_the_menu()
     {
-        var h = Menu(s => { s.SetInt("stage", 3); s.SetInt("Amateur Fox", 1); }, translatedContent: true);
+        var h = Menu(s => { s.SetInt("stage", 3); s.SetInt("Amateur Fox", 1); });
         Open(h);
         var s = h.Scene.Settings;
         var bar = h.Gk().sg;
@@ -139,14 +125,16 @@ public class SettingsPageTests
         Assert.Equal("German", s.GetString("Language"));
         Assert.Equal("Deutsch", Label(h, "Language"));
         Assert.Equal("Musik:Auf", Label(h, "Music"));
-        Assert.Equal("Einstellungen", h.Scene.Find("SettingsPage(Clone)").transform.Find("Title").gameObject.GetComponent<Text>().text);
-        Assert.Equal("Datenschutz", Label(h, "Privacy"));
-        Assert.Equal("Spielen", bar.lr[0].tx.text);
+        Assert.Equal(In("German", "Settings"), h.Scene.Find("SettingsPage(Clone)").transform.Find("Title").gameObject.GetComponent<Text>().text);
+        Assert.Equal(In("German", "Privacy Policy"), Label(h, "Privacy"));
+        Assert.Equal(In("German", "Touch controls: Auto"), Label(h, "Touch"));
+        Assert.Equal(In("German", "Play"), bar.lr[0].tx.text);
         Assert.Equal("Etappe 4", bar.Stagetext.text);
-        Assert.Equal("Amateurfuchs", bar.Chaptertext.text);
+        Assert.Equal(In("German", "Amateur Fox"), bar.Chaptertext.text);
         // A switch re-translates its label in the language now stored.
         Press(h, "Music");
-        Assert.Equal("Musik:Aus", Label(h, "Music"));
+        Assert.Equal(In("German", "Music:Off"), Label(h, "Music"));
+        Assert.NotEqual("Music:Off", Label(h, "Music"));
 
         var order = new List<string>();
         for (int i = 0; i < 21; i++)
@@ -154,37 +142,60 @@ public class SettingsPageTests
             Press(h, "Language");
             order.Add(s.GetString("Language"));
         }
-        Assert.Equal(SettingsCs.Languages.Skip(3).Concat(SettingsCs.Languages.Take(3)), order);
+        Assert.Equal(Languages.All.Skip(3).Concat(Languages.All.Take(3)), order);
         Assert.Equal(21, order.Distinct().Count());
 
         // Japanese: its own font, and best fit only on the play button.
         while (s.GetString("Language") != "Japanese") Press(h, "Language");
         Assert.Equal("プレイ", bar.lr[0].tx.text);
+        Assert.Equal(("日本語", "japanese"), (Label(h, "Language"), h.Scene.Find("SettingsPage(Clone)").transform.Find("Language/Label").gameObject.GetComponent<Text>().font));
         Assert.Equal("japanese", bar.lr[0].tx.font);
         Assert.True(bar.lr[0].tx.bestFit);
         var title = h.Scene.Find("SettingsPage(Clone)").transform.Find("Title").gameObject.GetComponent<Text>();
         Assert.Equal(("設定", "japanese", false), (title.text, title.font, title.bestFit));
+        // The page's own added row follows too, in the language's face.
+        var touch = h.Scene.Find("SettingsPage(Clone)").transform.Find("Touch/Label").gameObject.GetComponent<Text>();
+        Assert.Equal((In("Japanese", "Touch controls: Auto"), "japanese"), (touch.text, touch.font));
     }
 
     [Fact]
     public void With_the_speedrun_circle_chosen_the_stage_text_becomes_speedrun_in_the_language()
     {
-        var h = Menu(s => { s.SetInt("stage", 18); s.SetString("Language", "Turkish"); }, translatedContent: true);
+        var h = Menu(s => { s.SetInt("stage", 18); s.SetString("Language", "Turkish"); });
         Open(h);
         Press(h, "Language");
         Assert.Equal("Speedrun", h.Gk().sg.Stagetext.text);
-        Assert.Equal("Trophäenjagd", h.Gk().sg.Chaptertext.text);
+        Assert.Equal(In("German", "Chasing Trophies"), h.Gk().sg.Chaptertext.text);
+        Assert.NotEqual("Chasing Trophies", h.Gk().sg.Chaptertext.text);
     }
 
     [Fact]
     public void A_stored_language_outside_the_list_stays_and_the_texts_stay_english()
     {
-        var h = Menu(s => s.SetString("Language", "Klingon"), translatedContent: true);
+        var h = Menu(s => s.SetString("Language", "Klingon"));
         Open(h);
         Press(h, "Language");
         Assert.Equal("Klingon", h.Scene.Settings.GetString("Language"));
         Assert.Equal("English", Label(h, "Language"));
         Assert.Equal("Play", h.Gk().sg.lr[0].tx.text);
+    }
+
+    [Fact]
+    public void A_link_notice_showing_when_the_language_changes_is_said_again_in_the_new_one()
+    {
+        var h = Menu(s => s.SetString("Language", "Turkish"));
+        Open(h);
+        ((RecordingLinkOpener)h.Scene.GetService<ILinkOpener>()).Answer = LinkResult.Failed;
+        Press(h, "Privacy");
+        var note = h.Scene.Find("SettingsPage(Clone)").transform.Find("LinkNote").gameObject.GetComponent<Text>();
+        string Said(string lang) => In(lang, GameFixture.Content.GetData<PageTexts>().LinkFailed).Replace("{address}", "https://quietblade.example/privacy");
+        Assert.Equal(Said("Turkish"), note.text);
+        Press(h, "Language");
+        Assert.Equal(Said("German"), note.text);
+        Assert.NotEqual(Said("Turkish"), note.text);
+        // It still goes when its time is up, not later for the change.
+        h.StepSeconds(6.2);
+        Assert.Equal("", note.text);
     }
 
     [Fact]

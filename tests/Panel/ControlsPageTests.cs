@@ -193,4 +193,35 @@ public class ControlsPageTests
         Assert.Null(g.h.Scene.Find("ControlsPage(Clone)"));
         Assert.False(g.h.UI.Focus.KeysTaken);
     }
+
+    [Theory]
+    [InlineData("Japanese", "japanese")]
+    [InlineData("Arabic", "display")]
+    [InlineData("TraditionalChinese", "traditional")]
+    [InlineData("Klingon", "display")]      // outside the 21: English
+    public void The_page_speaks_the_stored_language_and_keys_keep_their_printed_names(string language, string font)
+    {
+        var g = PanelGame.InStage(s => s.SetString("Language", language));
+        var page = Open(g);
+        var own = GameFixture.Content.GetData<GameTexts>();
+        bool rtl = Languages.RightToLeft(language);
+        string In(string english)
+        {
+            var t = own.Translate(language, english);
+            return rtl ? Quietblade.Platform.TextShaping.ArabicShaper.Shape(t) : t;
+        }
+        Text At(string path) => page.transform.Find(path).gameObject.GetComponent<Text>();
+        var shown = new[] { At("Title"), At("Rows/Jump/Label"), At("Touch/Label"), At("Reset/Label") };
+        Assert.Equal(new[] { In("Controls"), In("Jump, climb"), In("Touch controls: Auto"), In("Reset to defaults") }, shown.Select(t => t.text));
+        Assert.All(shown, t => Assert.Equal(font, t.font));
+        Assert.Equal(In("Choose a slot, then press the key or button. {cancel} cancels.").Replace("{cancel}", "Esc"), At("Hint").text);
+        // A key's name stays as printed on it, in the language's face.
+        Assert.Equal(("W", font), (At("Rows/Jump/JumpKey1/Label").text, At("Rows/Jump/JumpKey1/Label").font));
+        g.Click("JumpKey1");
+        g.h.Step();
+        Assert.Equal(In("Press a key"), At("Rows/Jump/JumpKey1/Label").text);
+        var button = g.Obj("ControlsButton").transform.Find("Label").gameObject.GetComponent<Text>();
+        Assert.Equal((In("Controls"), font), (button.text, button.font));
+        if (language != "Klingon") Assert.NotEqual("Controls", button.text);
+    }
 }

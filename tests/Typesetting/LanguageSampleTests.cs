@@ -15,7 +15,7 @@ public class LanguageSampleTests
         ("Turkish", "display", "Ayarlar", "Bölüm 3: Karanlık Orman", "NotoSans-Bold.ttf"),
         ("German", "display", "Einstellungen", "Level 3: Der dunkle Wald", "NotoSans-Bold.ttf"),
         ("Chinese", "display", "设置", "第3关：黑暗森林", "NotoSansCJKsc-Bold.otf"),
-        ("TraditionalChinese", "display", "設定", "第3關：黑暗森林", "NotoSansCJKsc-Bold.otf"),
+        ("TraditionalChinese", "traditional", "設定", "第3關：黑暗森林", "NotoSansCJKtc-Bold.otf"),
         ("Arabic", "display", "الإعدادات", "المرحلة 3: الغابة المظلمة", "NotoSansArabic-Bold.ttf"),
         ("Persian", "display", "تنظیمات", "مرحله ۳: جنگل تاریک", "NotoSansArabic-Bold.ttf"),
         ("Urdu", "display", "ترتیبات", "مرحلہ ۳: تاریک جنگل", "NotoSansArabic-Bold.ttf"),
@@ -106,5 +106,17 @@ public class LanguageSampleTests
         using (var data = sheet.Encode(SKEncodedImageFormat.Png, 100))
             File.WriteAllBytes(path, data.ToArray());
         Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [Fact]
+    public void Traditional_chinese_draws_its_own_forms_where_the_two_differ()
+    {
+        using var rasterizer = new TextRasterizer(TextKit.Fonts);
+        byte[] Ink(string font) => rasterizer.Render(new TextRequest("骨", font, 64, 100, 100, 1f, TextAnchor.MiddleCenter, false,
+            10, 80, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, 1f)).Pixels;
+        // The bone's inner stroke turns the other way in the traditional form.
+        Assert.NotEqual(Ink("display"), Ink("traditional"));
+        var run = TextKit.Runs(TextKit.Lay("設定", font: "traditional")).Single();
+        Assert.Equal("NotoSansCJKtc-Bold.otf", run.Font.Name);
     }
 }

@@ -573,7 +573,8 @@ SCENE = 8.5  # each scene's length; its last event hands on to the next
 
 def caption(name, text, y=-400):
     return {"name": name, "position": [0, y], "components": [
-        {"type": "Text", "text": text, "fontSize": 50, "width": 1500, "height": 90, "tint": "#f3e9d2", "raycastTarget": False}]}
+        {"type": "Text", "text": text, "fontSize": 50, "width": 1500, "height": 90, "tint": "#f3e9d2", "raycastTarget": False},
+        {"type": "LanguageR", "Tes": True}]}
 
 
 def fade_curve(fade_in=1.0, fade_out=0.7):

@@ -10,6 +10,7 @@ Takes:
   fonts-noto-cjk   /usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc
       face 2 (SC) -> NotoSansCJKsc-Bold.otf  Chinese (both scripts), Korean, kana: the "display" chain
       face 0 (JP) -> NotoSansCJKjp-Bold.otf  Japanese forms of kana and kanji: the "japanese" chain
+      face 3 (TC) -> NotoSansCJKtc-Bold.otf  Traditional Chinese forms: the "traditional" chain
 
 Character sets (each font keeps only what it has of them):
   every font   ASCII, Latin-1 punctuation and signs, general punctuation, currency signs, the dotted
@@ -28,6 +29,10 @@ Character sets (each font keeps only what it has of them):
                JIS X 0208 (levels 1 and 2, everything shift_jis encodes, which holds the Joyo kanji)
                and the four Joyo kanji outside JIS X 0208
   CJK (JP)     the kana, punctuation and full-width forms as above, JIS X 0208 kanji and the Joyo extras
+  CJK (TC)     the punctuation and full-width forms as above and the ideographs of Big5 level 1
+  and in each CJK font every character its languages' rows use in content/data/translations.json and
+  texts.json (Chinese for SC, Japanese for JP, TraditionalChinese for TC), so no row falls back to
+  another region's face
 
 Layout: the Latin, Arabic, Devanagari and Thai fonts keep every layout feature with their GSUB, GPOS and
 GDEF tables (pyftsubset's --layout-features='*'), so Arabic joining, Devanagari conjuncts and reordering
@@ -48,7 +53,8 @@ from fontTools.ttLib import TTCollection, TTFont
 
 NOTO = "/usr/share/fonts/truetype/noto"
 CJK = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"
-CJK_JP, CJK_SC = 0, 2
+CJK_JP, CJK_SC, CJK_TC = 0, 2, 3
+DATA = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "data")
 
 
 def span(a, b):
@@ -116,6 +122,23 @@ def code_sets():
 CJK_FEATURES = ["ccmp", "liga", "calt", "kern", "mark", "mkmk", "palt", "halt", "ljmo", "vjmo", "tjmo"]
 
 
+def table_chars(*languages):
+    """Every character of the given languages' rows in the translation tables."""
+    import json
+    found = set()
+    for name in ("translations.json", "texts.json"):
+        path = os.path.join(DATA, name)
+        if not os.path.exists(path):
+            continue
+        with open(path, encoding="utf-8") as f:
+            text = "\n".join(l for l in f.read().splitlines() if not l.lstrip().startswith("//"))
+        langs = json.loads(text).get("languages", {})
+        for lang in languages:
+            for _, tr in langs.get(lang, []):
+                found |= {ord(c) for c in tr}
+    return found
+
+
 def options(features=("*",)):
     o = subset.Options()
     o.layout_features = list(features)
@@ -152,14 +175,20 @@ def main():
                      ("NotoSansDevanagari-Bold.ttf", DEVANAGARI), ("NotoSansThai-Bold.ttf", THAI)]:
         write(TTFont(os.path.join(NOTO, src), recalcTimestamp=False), cps, os.path.join(out, src))
 
-    cjk = COMMON | span(0xA0, 0xFF) | KANA | HANGUL_JAMO | hangul | gb2312 | big5 | jis
+    cjk = COMMON | span(0xA0, 0xFF) | KANA | HANGUL_JAMO | hangul | gb2312 | big5 | jis | table_chars("Chinese", "Korean")
     have = write(TTCollection(CJK, recalcTimestamp=False).fonts[CJK_SC], cjk, os.path.join(out, "NotoSansCJKsc-Bold.otf"),
                  CJK_FEATURES)
     missing = (gb2312 | big5 | jis | hangul) - have
     if missing:
         print(f"  not in the font: {' '.join(chr(c) for c in sorted(missing))}")
-    jp = COMMON | span(0xA0, 0xFF) | KANA | jis
+    jp = COMMON | span(0xA0, 0xFF) | KANA | jis | table_chars("Japanese")
     write(TTCollection(CJK, recalcTimestamp=False).fonts[CJK_JP], jp, os.path.join(out, "NotoSansCJKjp-Bold.otf"), CJK_FEATURES)
+    tc_rows = table_chars("TraditionalChinese")
+    tc = COMMON | span(0xA0, 0xFF) | KANA | big5 | tc_rows
+    have = write(TTCollection(CJK, recalcTimestamp=False).fonts[CJK_TC], tc, os.path.join(out, "NotoSansCJKtc-Bold.otf"), CJK_FEATURES)
+    lacking = {c for c in tc_rows if is_ideograph(c)} - have
+    if lacking:
+        print(f"  Traditional Chinese rows the TC face lacks: {' '.join(chr(c) for c in sorted(lacking))}")
 
 
 if __name__ == "__main__":
