@@ -81,7 +81,7 @@ public sealed class BestOf : Component, IContentCheck
         }
         BestReplay = runs.Count > 0 ? RunKeeper.Find(scene, runs[0], out best) : RunReplay.None;
         Watch?.SetActive(BestReplay == RunReplay.Ready);
-        if (Watch != null) SetText(Watch, "Label", texts["watch"]);
+        if (Watch != null) LanguageR.Write(Watch.transform.Find("Label")?.gameObject.GetComponent<Text>(), texts["watch"]);
         string note = BestReplay switch
         {
             RunReplay.OtherVersion => texts["replayOtherVersion"],
@@ -89,7 +89,7 @@ public sealed class BestOf : Component, IContentCheck
             _ => null,
         };
         ReplayNote?.SetActive(note != null);
-        if (note != null && ReplayNote != null) ReplayNote.GetComponent<Text>().text = note;
+        if (note != null && ReplayNote != null) LanguageR.Write(ReplayNote.GetComponent<Text>(), note);
     }
 
     /// <summary>The watch button: the page goes and the best run is played from its input.</summary>
@@ -109,7 +109,7 @@ public sealed class BestOf : Component, IContentCheck
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Back)) return;
+        if (!MenuInput.Back(Input)) return;
         if (Form != null && Form.activeSelf) GeriPage();
         else Kapat();
     }

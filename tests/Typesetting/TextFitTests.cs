@@ -71,8 +71,14 @@ public class TextFitTests
             list.Add(Of(c.Body, pages.SupporterBody));
             list.Add(Of(c.SkipText, pages.SupporterSkip));
         }
+        var achievements = content.GetData<AchievementTexts>();
         foreach (var m in root.GetComponentsInChildren<Missions>(true))
-            foreach (var t in m.DTitle) list.Add(Of(t, content.GetData<AchievementTexts>()["cupDTitle"]));
+            foreach (var t in m.DTitle) list.Add(Of(t, achievements["cupDTitle"]));
+        foreach (var b in root.GetComponentsInChildren<BestOf>(true))
+        {
+            list.Add(Of(b.Watch?.transform.Find("Label")?.gameObject.GetComponent<Text>(), achievements["watch"]));
+            list.Add(Of(b.ReplayNote?.GetComponent<Text>(), achievements["replayOtherVersion"], achievements["replayBroken"]));
+        }
         foreach (var ok in root.GetComponentsInChildren<OyunKontrol>(true)) list.Add(Of(ok.ControlsLabel, controls.Page("button")));
         foreach (var page in root.GetComponentsInChildren<ControlsPage>(true))
         {
