@@ -963,7 +963,52 @@ def backdrop_citadel():
     return picture("backdrop_citadel", W, H, L)
 
 
+def acacia(x, base, h, w, rnd):
+    """A thorn tree of the plain: a leaning trunk forking under one flat, wide crown."""
+    lean = rnd.uniform(-0.06, 0.06) * h
+    fork = (x + lean, base - h * 0.55)
+    trunk = poly([(x - 7, base + 4), (fork[0] - 4, fork[1]), (fork[0] + 4, fork[1]), (x + 7, base + 4)])
+    arms = " ".join(poly([(fork[0] - 3, fork[1] + 4), (fork[0] + dx - 3, base - h * 0.86), (fork[0] + dx + 3, base - h * 0.86), (fork[0] + 3, fork[1] + 4)])
+                    for dx in (-w * 0.28, w * 0.05, w * 0.26))
+    top = base - h
+    crown = smooth([(x + lean - w / 2, top + h * 0.16), (x + lean - w * 0.36, top + h * 0.03), (x + lean - w * 0.1, top - h * 0.02),
+                    (x + lean + w * 0.18, top), (x + lean + w * 0.42, top + h * 0.05), (x + lean + w / 2, top + h * 0.16),
+                    (x + lean + w * 0.2, top + h * 0.2), (x + lean - w * 0.22, top + h * 0.2), (x + lean - w / 2, top + h * 0.16)]) + "Z"
+    return " ".join([trunk, arms, crown])
+
+
+def backdrop_savanna():
+    """Fast boy: the plain at sunset, a huge low sun behind thorn trees, a kopje of piled rock, dust on the grass."""
+    rnd = random.Random(2300)
+    L = [sky([(0, "#1c0a2c"), (0.28, "#4a1850"), (0.46, "#9a2e52"), (0.6, "#e0603e"), (0.7, "#f49048"), (1, "#f8a050")])]
+    sun_disc(L, 1240, 900, 170, "#ffd8a0", "#ff6a3c", "#ff7a48", 1100)
+    L.append(layer(" ".join([cloud(1240, 880, 900, 14, rnd, 9), cloud(600, 520, 700, 30, rnd, 7), cloud(1900, 460, 560, 24, rnd, 6)]),
+                   fill=vgrad(440, 900, [(0, "#5a2250"), (1, "#a43848")]), opacity=0.8))
+    L.append(birds([(1700, 560, 22), (1730, 544, 17), (1752, 566, 13)], "#2a1030", 0.85))
+    far = Ridge(230, 930, [(1100, 22), (400, 8)], shape=bump(2050, 380, 60))
+    L.append(silhouette(far.path(), "#6a2a4a", alpha("#ff9a70", 0.75), (0, 2)))
+    L.append(haze(860, 990, "#f0804a", 0.35))
+    mid = Ridge(231, 1000, [(800, 8), (260, 3)])
+    parts = [mid.path()]
+    parts += [acacia(x, mid.at(x) + 4, h, w, rnd) for x, h, w in [(420, 250, 380), (1660, 190, 300), (2150, 230, 340), (980, 120, 180)]]
+    # the kopje: rounded boulders piled on the left, where the cheetah waits
+    parts += [rock(x, y, w, h, rnd) for x, y, w, h in [(120, 1010, 300, 150), (260, 900, 200, 120), (160, 820, 140, 90), (40, 1010, 200, 220)]]
+    L.append(silhouette(" ".join(parts), "#2a0e22", alpha("#ffa070", 0.9), (1, 2.5)))
+    grass = []
+    for i in range(160):
+        x = i * 15 + rnd.uniform(-5, 5)
+        h = rnd.uniform(14, 38)
+        grass.append(poly([(x - 3, 1012), (x + rnd.uniform(-6, 6), 1012 - h), (x + 3, 1012)]))
+    L.append(silhouette(" ".join(grass), "#1e0a1a", alpha("#ffb080", 0.6), (0, 1.5)))
+    # dust kicked up along the plain
+    L.append(layer(" ".join(circle_path(x, 1000 - rnd.uniform(0, 16), rnd.uniform(16, 34)) for x in range(300, 2200, 70)),
+                   fill="#d07050", opacity=0.16, blur=8))
+    L.append(floor(1010, "#1e0a1a", "#060206"))
+    return picture("backdrop_savanna", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
-                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel())]
+                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
+                                           backdrop_savanna())]
