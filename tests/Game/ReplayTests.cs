@@ -9,7 +9,20 @@ namespace Quietblade.Tests.Game;
 /// </summary>
 public class ReplayTests(ITestOutputHelper output)
 {
-    static readonly string[] Circles = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future", "Purgatory Zone",
+        "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy", "Sunset Time", "Codename Rocket",
+        "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
+    };
+
+    /// <summary>The progress kept next to a replay, in a scratch copy the replay may write.</summary>
+    static SettingsStore Stored(string file)
+    {
+        var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+        File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file), copy);
+        return SettingsStore.Open(copy, new MemoryLog());
+    }
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -60,21 +73,36 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(12)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).
-        var settings = SettingsStore.InMemory();
-        if (k > 0)
-        {
-            var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
-            File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", $"Stage{k}-nomedal.settings.json"), copy);
-            settings = SettingsStore.Open(copy, new MemoryLog());
-            Assert.Equal(1, settings.GetInt(Circles[k]));
-        }
+        var settings = k > 0 ? Stored($"Stage{k}-nomedal.settings.json") : SettingsStore.InMemory();
+        if (k > 0) Assert.Equal(1, settings.GetInt(Circles[k]));
         Play(settings, $"Stage{k}-nomedal.txt", k);
         Assert.Equal(k + 1, settings.GetInt("stage"));
         Assert.Equal(k + 1, settings.GetInt("stageno"));
         Assert.Equal(2, settings.GetInt(Circles[k]));
         Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+    }
+
+    /// <summary>
+    /// The late stages with their medals, one after another, from the progress of a player who has every
+    /// stage before them finished with its medal.
+    /// </summary>
+    [Fact]
+    public void The_late_stages_are_cleared_with_their_medals_one_after_another()
+    {
+        int[] late = { 12 };
+        var settings = Stored($"Stage{late[0]}.settings.json");
+        Assert.Equal(late[0], settings.GetInt("stage"));
+        foreach (int k in late)
+        {
+            var watch = Play(settings, $"Stage{k}.txt", k);
+            output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
+            Assert.True(watch.Tiers() >= 2, $"{Circles[k]}: stood only at {string.Join(", ", watch.Stood)}");
+            Assert.True(watch.Rose(), $"{Circles[k]}: never went up a tier ({string.Join(", ", watch.Stood)})");
+            Assert.Equal((k + 1, k + 1, 3, 1), (settings.GetInt("stage"), settings.GetInt("stageno"), settings.GetInt(Circles[k]), settings.GetInt(Circles[k + 1])));
+        }
     }
 }

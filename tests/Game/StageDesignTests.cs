@@ -8,16 +8,22 @@ public class StageDesignTests
 {
     public static TheoryData<int, string, int> Stages => new()
     {
-        // index, name, soldiers (the medal rules ask for exactly this many)
+        // index, name, soldiers (the first medal rules ask for exactly this many)
         { 0, "Noob Star", 2 },
         { 1, "Valley Sly", 5 },
         { 2, "Rookie Combo", 3 },
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
+        // from here on the rules ask for at least this many
+        { 12, "Fast Boy", 5 },
     };
 
     // The place each stage's card shows.
-    static readonly string[] Backdrops = { "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard" };
+    static readonly Dictionary<int, string> Backdrops = new()
+    {
+        [0] = "backdrop_yard", [1] = "backdrop_valley", [2] = "backdrop_camp", [3] = "backdrop_cliffs", [4] = "backdrop_courtyard",
+        [12] = "backdrop_savanna",
+    };
 
     static (GameHost h, GameObject stage) Build(int k)
     {
@@ -60,7 +66,7 @@ public class StageDesignTests
         Assert.NotNull(backdrop);
         Assert.Equal((Backdrops[k], "Background"), (backdrop.sprite, backdrop.sortingLayerName));
         Assert.True(GameFixture.Content.Pictures.Contains(backdrop.sprite));
-        Assert.Equal(Backdrops.Length, Backdrops.Distinct().Count());
+        Assert.Equal(Backdrops.Count, Backdrops.Values.Distinct().Count());
 
         // Two tiers or more to stand on: ground and platform tops at least a unit apart, each in the view,
         // and every climbable wall's top too.

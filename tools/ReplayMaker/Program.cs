@@ -29,6 +29,8 @@ public static class Program
         new("Stage3.txt", 3, true, Plans3.WithMedal),
         new("Stage4-nomedal.txt", 4, false, Plans4.WithoutMedal),
         new("Stage4.txt", 4, true, Plans4.WithMedal),
+        new("Stage12-nomedal.txt", 12, false, Plans12.WithoutMedal),
+        new("Stage12.txt", 12, true, Plans12.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -42,8 +44,19 @@ public static class Program
         var log = new MemoryLog();
         var settings = SettingsStore.Open(Path.Combine(dir, "settings.json"), log);
         int failed = 0;
-        foreach (var plan in Plans)
+        // Asked for stages that follow a gap in the list, the plans before the gap need not be played.
+        int first = only.Count == 0 ? 0 : Plans.Where(p => only.Contains(p.File)).Select(p => p.Stage).DefaultIfEmpty(0).Min();
+        if (Plans.Any(p => p.Stage == first - 1)) first = 0;
+        foreach (var plan in Plans.Where(p => p.Stage >= first))
         {
+            // The stages between are recorded by their own plans; a gap in the list is bridged by writing
+            // them as finished with their medals, and the progress the medal replay starts from is kept.
+            bool bridged = Bridge(settings, plan.Stage);
+            if (bridged && (only.Count == 0 || only.Any(f => f.StartsWith($"Stage{plan.Stage}.") || f.StartsWith($"Stage{plan.Stage}-"))))
+            {
+                settings.Flush();
+                File.Copy(Path.Combine(dir, "settings.json"), Path.Combine(outDir, $"Stage{plan.Stage}.settings.json"), true);
+            }
             // A replay without the medal is played on a copy of the progress so far, which is kept next to it
             // (the first stage's starts fresh); the replays with medals go on from one to the next.
             var store = settings;
@@ -94,6 +107,31 @@ public static class Program
     }
 
     static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+
+    static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future", "Purgatory Zone",
+        "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy", "Sunset Time", "Codename Rocket",
+        "Ghost Zone", "Land Ho", "The Lion's Den",
+    };
+
+    /// <summary>Writes every stage before this one as finished with its medal, when the progress has not reached it.</summary>
+    static bool Bridge(SettingsStore s, int stage)
+    {
+        if (s.GetInt("stage") >= stage) return false;
+        if (s.GetInt("GameStart") == 0)
+        {
+            // what the first start writes
+            s.SetInt("GameStart", 1);
+            s.SetFloat("SpeedRunRecord", 3600f);
+            s.SetString("Language", "English");
+        }
+        for (int k = 0; k < stage; k++) s.SetInt(Circles[k], 3);
+        s.SetInt("stage", stage);
+        s.SetInt("stageno", stage - 1);
+        s.SetInt(Circles[stage], 1);
+        return true;
+    }
 
     static string FindRoot()
     {
