@@ -24,12 +24,12 @@ public static class Plans12
     public static void WithoutMedal(Bot b)
     {
         UpThePair(b);
-        b.WalkTo(-1.25f);
+        b.WalkTo(0.0f);
         b.Until(() => Tactics.FacesAway(b, 3) && Tactics.TurnIn(b, 3) > 2.5f, 20, "the nearest in the grass looks away");
         b.DropThroughAndLetGo();
         Tactics.FromBehind(b, 3);
-        b.Face(false);
-        b.WalkTo(-1.0f);
+        // back under the bough, clear of the crouching cheetah, and up onto it
+        b.WalkTo(0.3f);
         b.UpOntoLedge();
         b.WalkTo(Plate);
         RunsThrough(b, 4, 5);
@@ -47,7 +47,8 @@ public static class Plans12
 
     static void RunsThrough(Bot b, params int[] them)
     {
-        b.Until(() => b.Stage.CheetahDeath >= them.Length || them.All(b.SoldierDown), 6, "the cheetah runs through the grass");
+        // each is counted as the cheetah's once its head has passed him, a moment after he falls
+        b.Until(() => b.Stage.CheetahDeath >= them.Length && them.All(b.SoldierDown), 6, "the cheetah runs through the grass");
         b.Until(() => b.Stage.EnemyDeath == b.Stage.Death, 2, "all down");
     }
 
