@@ -1007,8 +1007,42 @@ def backdrop_savanna():
     return picture("backdrop_savanna", W, H, L)
 
 
+def backdrop_battlements():
+    """Sunset time: the moon climbing over the castle wall, the last red of the day under the night, lit slits."""
+    rnd = random.Random(2400)
+    L = [sky([(0, "#050b20"), (0.3, "#10204a"), (0.5, "#2c2c5e"), (0.62, "#6a3458"), (0.7, "#b8504c"), (1, "#d86a4a")])]
+    L.append(layer(stars(24, 220, 0, W, 0, 560, 0.7, 1.5, None, 1.4), fill="#c9d8ff", opacity=0.6))
+    L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(380, 200, 16), (1900, 150, 12), (1100, 120, 9)]), fill="#eef3ff", opacity=0.9))
+    mx, my, mr = 1320, 700, 140
+    L.append(glow(mx, my, 560, "#f0c0a0", 0.32, [(0, 1.0), (0.25, 0.55), (0.6, 0.15), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 40, my - 40, mr * 1.3, [(0, "#fff4e6"), (0.7, "#f4d8c0"), (1, "#e0b89c")])))
+    L.append(layer(" ".join(circle_path(mx + dx, my + dy, r) for dx, dy, r in [(-40, -30, 38), (30, -50, 26), (40, 30, 44), (-50, 50, 20)]),
+                   fill="#c89a88", opacity=0.3, blur=8))
+    L.append(layer(" ".join([cloud(800, 600, 640, 22, rnd, 7), cloud(1900, 520, 520, 18, rnd, 6)]),
+                   fill=vgrad(500, 640, [(0, "#2a3060"), (1, "#6a3a60")]), opacity=0.7))
+    far = Ridge(240, 900, [(1000, 30), (300, 12)])
+    L.append(silhouette(far.path(), "#2a2450", alpha("#e09080", 0.7), (0, 2)))
+    L.append(haze(840, 980, "#8a4a6a", 0.32))
+    # the wall the moon climbs over, its towers, and the gate between the two in the middle
+    top = 790
+    parts = [wall(-40, 2440, top, 1100, 30, 26, 22)]
+    towers = [(330, 200, 420, "crenel"), (2080, 170, 380, "cone"), (1180, 120, 280, "crenel"), (1460, 120, 280, "crenel")]
+    parts += [tower(x, 1010, w, h, roof=r, roof_h=180, crenel=(22, 24, 16)) for x, w, h, r in towers]
+    L.append(silhouette(" ".join(parts), "#141a3a", alpha("#c8d4f8", 0.85), (1, 2.4)))
+    L.append(layer(poly([(1250, 1010), (1250, 880), (1320, 840), (1390, 880), (1390, 1010)]), fill="#060c20"))
+    slits = [poly([(x - 7, y), (x - 7, y - 34), (x + 7, y - 34), (x + 7, y)]) for x, y in
+             [(310, 700), (350, 800), (330, 900), (2070, 760), (2090, 880), (1170, 820), (1470, 820), (700, 900), (1800, 900)]]
+    L += lit_windows(slits, "#ffc46e", "#ffb35a", 0.6, 6)
+    # pines at both ends, in front of the wall
+    ground = Ridge(241, 1010, [(700, 8), (240, 3)])
+    L.append(silhouette(ground.path() + " " + pines_along(ground, rnd, -40, 200, 40, 160, 260) + " " + pines_along(ground, rnd, 2240, 2440, 40, 160, 260),
+                        "#0a0e22", alpha("#9ab4f0", 0.6), (0, 2)))
+    L.append(floor(1020, "#0a0e22", "#020308"))
+    return picture("backdrop_battlements", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
                                            backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
-                                           backdrop_savanna())]
+                                           backdrop_savanna(), backdrop_battlements())]
