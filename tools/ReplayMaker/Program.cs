@@ -31,6 +31,8 @@ public static class Program
         new("Stage4.txt", 4, true, Plans4.WithMedal),
         new("Stage12-nomedal.txt", 12, false, Plans12.WithoutMedal),
         new("Stage12.txt", 12, true, Plans12.WithMedal),
+        new("Stage13-nomedal.txt", 13, false, Plans13.WithoutMedal),
+        new("Stage13.txt", 13, true, Plans13.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -46,7 +48,7 @@ public static class Program
         int failed = 0;
         // Asked for stages that follow a gap in the list, the plans before the gap need not be played.
         int first = only.Count == 0 ? 0 : Plans.Where(p => only.Contains(p.File)).Select(p => p.Stage).DefaultIfEmpty(0).Min();
-        if (Plans.Any(p => p.Stage == first - 1)) first = 0;
+        while (Plans.Any(p => p.Stage == first - 1)) first--;
         foreach (var plan in Plans.Where(p => p.Stage >= first))
         {
             // The stages between are recorded by their own plans; a gap in the list is bridged by writing
