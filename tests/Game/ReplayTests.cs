@@ -75,6 +75,7 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(4)]
     [InlineData(12)]
     [InlineData(13)]
+    [InlineData(14)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).
@@ -94,7 +95,7 @@ public class ReplayTests(ITestOutputHelper output)
     [Fact]
     public void The_late_stages_are_cleared_with_their_medals_one_after_another()
     {
-        int[] late = { 12, 13 };
+        int[] late = { 12, 13, 14 };
         var settings = Stored($"Stage{late[0]}.settings.json");
         Assert.Equal(late[0], settings.GetInt("stage"));
         foreach (int k in late)

@@ -17,13 +17,14 @@ public class StageDesignTests
         { 4, "Strong Hands", 6, 0 },
         { 12, "Fast Boy", 5, 0 },
         { 13, "Sunset Time", 9, 1 },
+        { 14, "Codename Rocket", 10, 2 },
     };
 
     // The place each stage's card shows.
     static readonly Dictionary<int, string> Backdrops = new()
     {
         [0] = "backdrop_yard", [1] = "backdrop_valley", [2] = "backdrop_camp", [3] = "backdrop_cliffs", [4] = "backdrop_courtyard",
-        [12] = "backdrop_savanna", [13] = "backdrop_battlements",
+        [12] = "backdrop_savanna", [13] = "backdrop_battlements", [14] = "backdrop_rampart",
     };
 
     static (GameHost h, GameObject stage) Build(int k)

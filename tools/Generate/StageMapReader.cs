@@ -55,7 +55,7 @@ public static class StageMapReader
     {
         "yard", "valley", "camp", "cliffs", "courtyard",
         "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
-        "savanna", "battlements",
+        "savanna", "battlements", "rampart",
     };
 
     public static StageMap Read(string text, string file)

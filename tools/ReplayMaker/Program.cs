@@ -33,6 +33,8 @@ public static class Program
         new("Stage12.txt", 12, true, Plans12.WithMedal),
         new("Stage13-nomedal.txt", 13, false, Plans13.WithoutMedal),
         new("Stage13.txt", 13, true, Plans13.WithMedal),
+        new("Stage14-nomedal.txt", 14, false, Plans14.WithoutMedal),
+        new("Stage14.txt", 14, true, Plans14.WithMedal),
     };
 
     public static int Main(string[] args)

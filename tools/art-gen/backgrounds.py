@@ -1041,8 +1041,45 @@ def backdrop_battlements():
     return picture("backdrop_battlements", W, H, L)
 
 
+def backdrop_rampart():
+    """Codename rocket: the rampart by night under a small high moon, a rocket's trail curving over it, a brazier."""
+    rnd = random.Random(2500)
+    L = [sky([(0, "#02060f"), (0.3, "#081634"), (0.55, "#14306a"), (0.75, "#234a86"), (1, "#2a5690")])]
+    L.append(layer(stars(25, 320, 0, W, 0, 760, 0.7, 1.5, None, 1.3), fill="#c9d8ff", opacity=0.65))
+    mx, my, mr = 1500, 250, 70
+    L.append(glow(mx, my, 380, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 20, my - 20, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e9eee8"), (1, "#c9d3dc")])))
+    # a rocket's trail from a launcher on the wall, up over the sky, and the rocket at its head
+    trail = "M1560,820 C1400,560 1000,380 520,330"
+    L.append(layer(trail, stroke=alpha("#c8d8f0", 0.22), stroke_width=34, blur=8))
+    L.append(layer(trail, stroke=alpha("#eaf2ff", 0.6), stroke_width=6))
+    puffs = []
+    for t, r in ((0.12, 20), (0.3, 24), (0.5, 28), (0.7, 24), (0.86, 18)):
+        x = (1 - t) ** 3 * 1560 + 3 * (1 - t) ** 2 * t * 1400 + 3 * (1 - t) * t * t * 1000 + t ** 3 * 520
+        y = (1 - t) ** 3 * 820 + 3 * (1 - t) ** 2 * t * 560 + 3 * (1 - t) * t * t * 380 + t ** 3 * 330
+        puffs.append(circle_path(x + rnd.uniform(-8, 8), y + rnd.uniform(-8, 8), r))
+    L.append(layer(" ".join(puffs), fill="#b8c8e8", opacity=0.22, blur=4))
+    L.append(glow(514, 330, 80, "#ff9a40", 0.9))
+    L.append(layer(poly([(470, 322), (520, 324), (538, 330), (520, 336), (470, 338), (458, 346), (462, 330), (458, 314)]), fill="#1a1208"))
+    far = Ridge(250, 880, [(1000, 34), (300, 12)], shape=bump(400, 300, 80))
+    L.append(silhouette(far.path() + " " + tower(400, 810, 90, 150, roof="crenel", crenel=(14, 16, 10)), "#102450", alpha("#8fb0ea", 0.7), (0, 2)))
+    L.append(haze(820, 960, "#3a5a90", 0.3))
+    # the rampart: a long wall of merlons with a banner pole, and the brazier burning on it
+    parts = [wall(-40, 2440, 900, 1100, 44, 34, 30)]
+    parts.append(poly([(2230, 900), (2230, 640), (2240, 640), (2240, 900)]))
+    L.append(silhouette(" ".join(parts), "#081428", alpha("#9ab4f0", 0.85), (1, 2.4)))
+    L.append(layer(flag(2240, 650, 110, 56, rnd, wave=0.8, pole=0, tail=False)[1], fill="#a02a34", rim=alpha("#ff9a8a", 0.6), rim_offset=(0, 2)))
+    L.append(layer(" ".join(f"M-40,{y} L2440,{y}" for y in (960, 1020, 1080)), stroke=alpha("#3a5a90", 0.4), stroke_width=3))
+    L.append(glow(260, 840, 120, "#ffb060", 0.7))
+    flames = " ".join(f"M{x - 18},870 Q{x - 16},{870 - h * 0.5} {x},{870 - h} Q{x + 16},{870 - h * 0.5} {x + 18},870Z" for x, h in [(246, 70), (262, 96), (278, 64)])
+    L.append(layer(flames, fill=vgrad(770, 870, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")])))
+    L.append(layer(poly([(230, 870), (294, 870), (284, 890), (240, 890)]) + " " + poly([(258, 890), (266, 890), (266, 900), (258, 900)]), fill="#081428"))
+    L.append(floor(1010, "#081428", "#02040a"))
+    return picture("backdrop_rampart", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
                                            backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
-                                           backdrop_savanna(), backdrop_battlements())]
+                                           backdrop_savanna(), backdrop_battlements(), backdrop_rampart())]
