@@ -1042,14 +1042,14 @@ def backdrop_battlements():
 
 
 def backdrop_rampart():
-    """Codename rocket: the rampart by night under a small high moon, a rocket's trail curving over it, a brazier."""
+    """Codename rocket: the rampart by night under a small high moon, a spent rocket's trail over it, a brazier."""
     rnd = random.Random(2500)
     L = [sky([(0, "#02060f"), (0.3, "#081634"), (0.55, "#14306a"), (0.75, "#234a86"), (1, "#2a5690")])]
     L.append(layer(stars(25, 320, 0, W, 0, 760, 0.7, 1.5, None, 1.3), fill="#c9d8ff", opacity=0.65))
     mx, my, mr = 1500, 250, 70
     L.append(glow(mx, my, 380, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
     L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 20, my - 20, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e9eee8"), (1, "#c9d3dc")])))
-    # a rocket's trail from a launcher on the wall, up over the sky, and the rocket at its head
+    # a rocket's trail from a launcher on the wall, up over the sky
     trail = "M1560,820 C1400,560 1000,380 520,330"
     L.append(layer(trail, stroke=alpha("#c8d8f0", 0.22), stroke_width=34, blur=8))
     L.append(layer(trail, stroke=alpha("#eaf2ff", 0.6), stroke_width=6))
@@ -1059,8 +1059,9 @@ def backdrop_rampart():
         y = (1 - t) ** 3 * 820 + 3 * (1 - t) ** 2 * t * 560 + 3 * (1 - t) * t * t * 380 + t ** 3 * 330
         puffs.append(circle_path(x + rnd.uniform(-8, 8), y + rnd.uniform(-8, 8), r))
     L.append(layer(" ".join(puffs), fill="#b8c8e8", opacity=0.22, blur=4))
-    L.append(glow(514, 330, 80, "#ff9a40", 0.9))
-    L.append(layer(poly([(470, 322), (520, 324), (538, 330), (520, 336), (470, 338), (458, 346), (462, 330), (458, 314)]), fill="#1a1208"))
+    # only the smoke is left where it burst: a live rocket in the sky would read as one coming at him
+    L.append(layer(" ".join(circle_path(520 + dx, 330 + dy, r) for dx, dy, r in [(0, 0, 40), (-34, 16, 28), (30, -18, 26), (-10, -30, 22)]),
+                   fill="#c8d4ec", opacity=0.2, blur=10))
     far = Ridge(250, 880, [(1000, 34), (300, 12)], shape=bump(400, 300, 80))
     L.append(silhouette(far.path() + " " + tower(400, 810, 90, 150, roof="crenel", crenel=(14, 16, 10)), "#102450", alpha("#8fb0ea", 0.7), (0, 2)))
     L.append(haze(820, 960, "#3a5a90", 0.3))
