@@ -1071,10 +1071,11 @@ def backdrop_rampart():
     L.append(silhouette(" ".join(parts), "#081428", alpha("#9ab4f0", 0.85), (1, 2.4)))
     L.append(layer(flag(2240, 650, 110, 56, rnd, wave=0.8, pole=0, tail=False)[1], fill="#a02a34", rim=alpha("#ff9a8a", 0.6), rim_offset=(0, 2)))
     L.append(layer(" ".join(f"M-40,{y} L2440,{y}" for y in (960, 1020, 1080)), stroke=alpha("#3a5a90", 0.4), stroke_width=3))
-    L.append(glow(260, 840, 120, "#ffb060", 0.7))
-    flames = " ".join(f"M{x - 18},870 Q{x - 16},{870 - h * 0.5} {x},{870 - h} Q{x + 16},{870 - h * 0.5} {x + 18},870Z" for x, h in [(246, 70), (262, 96), (278, 64)])
+    bx = 560
+    L.append(glow(bx, 840, 120, "#ffb060", 0.7))
+    flames = " ".join(f"M{x - 18},870 Q{x - 16},{870 - h * 0.5} {x},{870 - h} Q{x + 16},{870 - h * 0.5} {x + 18},870Z" for x, h in [(bx - 14, 70), (bx + 2, 96), (bx + 18, 64)])
     L.append(layer(flames, fill=vgrad(770, 870, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")])))
-    L.append(layer(poly([(230, 870), (294, 870), (284, 890), (240, 890)]) + " " + poly([(258, 890), (266, 890), (266, 900), (258, 900)]), fill="#081428"))
+    L.append(layer(poly([(bx - 30, 870), (bx + 34, 870), (bx + 24, 890), (bx - 20, 890)]) + " " + poly([(bx - 2, 890), (bx + 6, 890), (bx + 6, 900), (bx - 2, 900)]), fill="#081428"))
     L.append(floor(1010, "#081428", "#02040a"))
     return picture("backdrop_rampart", W, H, L)
 
