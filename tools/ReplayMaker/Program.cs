@@ -4,7 +4,7 @@ using Quietblade.Scripts;
 namespace Quietblade.Tools.ReplayMaker;
 
 /// <summary>
-/// Writes the recorded replays of the first stages: each plan below plays one stage from the stage bar's
+/// Writes the recorded replays of the stages: each plan below plays one stage from the stage bar's
 /// launch the way a player would, and its input is saved as a script the tests replay.
 ///
 ///     dotnet run --project tools/ReplayMaker [-- OUTDIR [NAME ...]]
