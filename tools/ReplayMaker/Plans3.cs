@@ -8,7 +8,7 @@ public static class Plans3
         b.WalkTo(-6.9f);
         b.Until(() => b.Ac.YereDegmeDurumu, 3, "down on the strip");
         b.Face(true);
-        b.Until(() => InThePit(b, 1), 20, "spear man runs into the first pit");
+        b.Until(() => b.SoldierDown(1), 20, "spear man runs into the first pit");
         FirstPit(b);
         SecondPit(b, 20);
         UpTheRock(b);
@@ -34,12 +34,9 @@ public static class Plans3
     {
         b.WalkTo(-0.5f);
         b.Face(true);
-        b.Until(() => InThePit(b, 2), wait, "axe man runs into the second pit");
+        b.Until(() => b.SoldierDown(2), wait, "axe man runs into the second pit");
         b.RunningJump(1.25f, 3.6f, "the second pit");
     }
 
     static void UpTheRock(Bot b) => b.ClimbWall(true, -0.5f);
-
-    // A body that falls into a pit stays there: he is down once he has fallen below the ground line.
-    static bool InThePit(Bot b, int n) => b.SoldierDown(n) && b.Soldier(n)?.transform.position.Y < -4f;
 }

@@ -4,12 +4,13 @@ using Quietblade.Scripts;
 namespace Quietblade.Tools.ReplayMaker;
 
 /// <summary>
-/// Writes the recorded replays of the stages: each plan below plays one stage from the stage bar's
+/// Writes the recorded replays of the first stages: each plan below plays one stage from the stage bar's
 /// launch the way a player would, and its input is saved as a script the tests replay.
 ///
 ///     dotnet run --project tools/ReplayMaker [-- OUTDIR [NAME ...]]
 ///
 /// The replays follow one another on one settings file, starting fresh, as a player's first evening would.
+/// Given NAMEs, only those files are written, and the stages before the first of them are not played.
 /// </summary>
 public static class Program
 {
@@ -47,19 +48,29 @@ public static class Program
         var dir = Path.Combine(Path.GetTempPath(), "replaymaker-" + Guid.NewGuid().ToString("N"));
         var log = new MemoryLog();
         var settings = SettingsStore.Open(Path.Combine(dir, "settings.json"), log);
-        int failed = 0;
-        // Asked for stages that follow a gap in the list, the plans before the gap need not be played.
-        int first = only.Count == 0 ? 0 : Plans.Where(p => only.Contains(p.File)).Select(p => p.Stage).DefaultIfEmpty(0).Min();
-        while (Plans.Any(p => p.Stage == first - 1)) first--;
-        foreach (var plan in Plans.Where(p => p.Stage >= first))
+        int failed = 0, played = -1;
+        int firstNamed = Plans.Where(p => only.Contains(p.File)).Select(p => p.Stage).DefaultIfEmpty(0).Min();
+        foreach (var plan in Plans)
         {
-            // The stages between are recorded by their own plans; a gap in the list is bridged by writing
-            // them as finished with their medals, and the progress the medal replay starts from is kept.
-            bool bridged = Bridge(settings, plan.Stage);
-            if (bridged && (only.Count == 0 || only.Any(f => f.StartsWith($"Stage{plan.Stage}.") || f.StartsWith($"Stage{plan.Stage}-"))))
+            // Named replays: the stages before the first named one are not played.
+            if (only.Count > 0 && plan.Stage < firstNamed) continue;
+            // A stage whose forerunner was not played here starts from the progress set by hand, as a player
+            // who took every medal before it would have it; that start is kept next to its replay.
+            if (plan.Stage > 0 && played != plan.Stage - 1 && settings.GetInt("stage") < plan.Stage)
             {
+                if (settings.GetInt("GameStart") == 0)
+                {
+                    settings.SetInt("GameStart", 1);
+                    settings.SetFloat("SpeedRunRecord", 3600f);
+                    settings.SetString("Language", "English");
+                }
+                for (int k = 0; k < plan.Stage; k++) settings.SetInt(Names[k], 3);
+                settings.SetInt(Names[plan.Stage], 1);
+                settings.SetInt("stage", plan.Stage);
+                settings.SetInt("stageno", plan.Stage);
                 settings.Flush();
-                File.Copy(Path.Combine(dir, "settings.json"), Path.Combine(outDir, $"Stage{plan.Stage}.settings.json"), true);
+                if (only.Count == 0 || only.Any(f => f.StartsWith($"Stage{plan.Stage}.") || f.StartsWith($"Stage{plan.Stage}-")))
+                    File.Copy(Path.Combine(dir, "settings.json"), Path.Combine(outDir, $"Stage{plan.Stage}.settings.json"), true);
             }
             // A replay without the medal is played on a copy of the progress so far, which is kept next to it
             // (the first stage's starts fresh); the replays with medals go on from one to the next.
@@ -88,7 +99,8 @@ public static class Program
                 LeaveThroughExit(bot, plan.Stage);
                 var s = bot.Finish();
                 if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
-                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(5).Select(store.GetInt))} combo={store.GetInt("combo")}");
+                if (plan.Medal) played = plan.Stage;
+                Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} keys={string.Join(",", Names.Take(plan.Stage + 2).Select(store.GetInt))} combo={store.GetInt("combo")}");
             }
             catch (Exception e) when (e is BotException or NullReferenceException)
             {
@@ -110,32 +122,12 @@ public static class Program
         return failed == 0 ? 0 : 1;
     }
 
-    static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
-
-    static readonly string[] Circles =
+    static readonly string[] Names =
     {
-        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future", "Purgatory Zone",
-        "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy", "Sunset Time", "Codename Rocket",
-        "Ghost Zone", "Land Ho", "The Lion's Den",
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone",
     };
-
-    /// <summary>Writes every stage before this one as finished with its medal, when the progress has not reached it.</summary>
-    static bool Bridge(SettingsStore s, int stage)
-    {
-        if (s.GetInt("stage") >= stage) return false;
-        if (s.GetInt("GameStart") == 0)
-        {
-            // what the first start writes
-            s.SetInt("GameStart", 1);
-            s.SetFloat("SpeedRunRecord", 3600f);
-            s.SetString("Language", "English");
-        }
-        for (int k = 0; k < stage; k++) s.SetInt(Circles[k], 3);
-        s.SetInt("stage", stage);
-        s.SetInt("stageno", stage - 1);
-        s.SetInt(Circles[stage], 1);
-        return true;
-    }
 
     static string FindRoot()
     {
@@ -168,15 +160,16 @@ public static class Program
         b.Wait(0.6);
     }
 
-    /// <summary>Walks right through the open exit until the next stage has begun.</summary>
+    /// <summary>Walks through the open exit (most stages have it on the right) until the next stage has begun.</summary>
     static void LeaveThroughExit(Bot b, int stage)
     {
         b.Guard = false;
         var st = b.Stage;
         if (st.EnemyDeath != st.Death) throw new BotException($"only {st.EnemyDeath} of {st.Death} soldiers are down");
-        b.Down(Key.D);
+        var key = b.h.Scene.Find("FinishZone").transform.position.X > b.AssassinX ? Key.D : Key.A;
+        b.Down(key);
         b.Until(() => b.Dead || b.Ac.deymeson, 20, "into the exit");
-        b.Up(Key.D);
+        b.Up(key);
         b.Check();
         var old = b.Stage;
         b.Until(() => b.h.Scene.Settings.GetInt("stageno") == stage + 1 && b.Stage != null && b.Stage != old, 10, "the next stage");
