@@ -11,18 +11,13 @@ public class ReplayTests(ITestOutputHelper output)
 {
     static readonly string[] Circles =
     {
-        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future", "Purgatory Zone",
-        "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy", "Sunset Time", "Codename Rocket",
-        "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone",
     };
 
-    /// <summary>The progress kept next to a replay, in a scratch copy the replay may write.</summary>
-    static SettingsStore Stored(string file)
-    {
-        var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
-        File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file), copy);
-        return SettingsStore.Open(copy, new MemoryLog());
-    }
+    // The stages with recorded replays, in order.
+    const int Recorded = 5;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -42,11 +37,11 @@ public class ReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_first_five_stages_are_cleared_with_their_medals_one_after_another_from_a_fresh_start()
+    public void The_stages_are_cleared_with_their_medals_one_after_another_from_a_fresh_start()
     {
         var settings = SettingsStore.InMemory();
         var used = new HashSet<Move>();
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < Recorded; k++)
         {
             var watch = Play(settings, $"Stage{k}.txt", k);
             output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
@@ -62,8 +57,8 @@ public class ReplayTests(ITestOutputHelper output)
             // The next circle is open and nothing beyond it.
             Assert.Equal(1, settings.GetInt(Circles[k + 1]));
         }
-        Assert.Equal(5, settings.GetInt("stage"));
-        Assert.All(Circles.Take(5), c => Assert.Equal(3, settings.GetInt(c)));
+        Assert.Equal(Recorded, settings.GetInt("stage"));
+        Assert.All(Circles.Take(Recorded), c => Assert.Equal(3, settings.GetInt(c)));
         Assert.Equal(Enum.GetValues<Move>().ToHashSet(), used);
     }
 
@@ -79,13 +74,27 @@ public class ReplayTests(ITestOutputHelper output)
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).
-        var settings = k > 0 ? Stored($"Stage{k}-nomedal.settings.json") : SettingsStore.InMemory();
-        if (k > 0) Assert.Equal(1, settings.GetInt(Circles[k]));
+        var settings = SettingsStore.InMemory();
+        if (k > 0)
+        {
+            var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+            File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", $"Stage{k}-nomedal.settings.json"), copy);
+            settings = SettingsStore.Open(copy, new MemoryLog());
+            Assert.Equal(1, settings.GetInt(Circles[k]));
+        }
         Play(settings, $"Stage{k}-nomedal.txt", k);
         Assert.Equal(k + 1, settings.GetInt("stage"));
         Assert.Equal(k + 1, settings.GetInt("stageno"));
         Assert.Equal(2, settings.GetInt(Circles[k]));
         Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+    }
+
+    /// <summary>The progress kept next to a replay, in a scratch copy the replay may write.</summary>
+    static SettingsStore Stored(string file)
+    {
+        var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+        File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file), copy);
+        return SettingsStore.Open(copy, new MemoryLog());
     }
 
     /// <summary>
