@@ -36,6 +36,14 @@ public sealed class StageMapReaderTests
         var withPlace = TemplateJson.Write(StageTemplateBuilder.Build(Read(Base.Prepend("backdrop: camp"))));
         Assert.Contains("\"name\": \"Backdrop\"", withPlace);
         Assert.Contains("\"sprite\": \"backdrop_camp\"", withPlace);
+
+        // Past nine, soldiers stand on the letters X, Y and Z and go by their numbers.
+        var more = Base.ToList();
+        more.Insert(5, "soldier 10 Baltaci guard left 2");
+        more[22] = more[22].Remove(17, 1).Insert(17, "X");
+        var ten = TemplateJson.Write(StageTemplateBuilder.Build(Read(more)));
+        Assert.Contains("\"name\": \"Soldier10\"", ten);
+        Assert.Contains("\"Death\": 3", ten);
     }
 
     [Theory]
@@ -43,6 +51,8 @@ public sealed class StageMapReaderTests
     [InlineData(22, 5, "x", "22:5", "'x' is not a map cell")]
     [InlineData(22, 18, "3", "22:18", "soldier 3 has no 'soldier 3 ...' line")]
     [InlineData(22, 10, ".", "4", "soldier 1 is listed but not on the map")]
+    [InlineData(22, 18, "Y", "22:18", "soldier 11 has no 'soldier 11 ...' line")]
+    [InlineData(4, 0, "soldier 13 Spearer guard left", "4", "the number 1..12")]
     [InlineData(22, 12, "1", "22:12", "soldier 1 appears twice")]
     [InlineData(22, 25, "a", "22:25", "turn marker 'a' appears twice")]
     [InlineData(22, 25, "A", "22:25", "a second assassin")]

@@ -13,10 +13,11 @@ public class ReplayTests(ITestOutputHelper output)
     {
         "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
         "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone",
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 12;
+    const int Recorded = 15;
 
     static MoveWatch Play(SettingsStore settings, string file, int stageNo)
     {
@@ -74,6 +75,9 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

@@ -6,28 +6,34 @@ namespace Quietblade.Tests.Game;
 /// <summary>The stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
-    public static TheoryData<int, string, int> Stages => new()
+    public static TheoryData<int, string, int, int> Stages => new()
     {
-        // index, name, soldiers (the medal rules ask for exactly this many)
-        { 0, "Noob Star", 2 },
-        { 1, "Valley Sly", 5 },
-        { 2, "Rookie Combo", 3 },
-        { 3, "Amateur Fox", 2 },
-        { 4, "Strong Hands", 6 },
-        { 5, "Enemy Port", 6 },
-        { 6, "Past to Future", 5 },
-        { 7, "Purgatory Zone", 6 },
-        { 8, "Innocent Villager", 6 },
-        { 9, "Old Wolf", 8 },
-        { 10, "In the Fire", 6 },
-        { 11, "Everything in Order", 9 },
+        // index, name, soldiers, rocket men: the enemies the medal rule asks for (exactly this many up to
+        // the twelfth, at least this many from Fast Boy on)
+        { 0, "Noob Star", 2, 0 },
+        { 1, "Valley Sly", 5, 0 },
+        { 2, "Rookie Combo", 3, 0 },
+        { 3, "Amateur Fox", 2, 0 },
+        { 4, "Strong Hands", 6, 0 },
+        { 5, "Enemy Port", 6, 0 },
+        { 6, "Past to Future", 5, 0 },
+        { 7, "Purgatory Zone", 6, 0 },
+        { 8, "Innocent Villager", 6, 0 },
+        { 9, "Old Wolf", 8, 0 },
+        { 10, "In the Fire", 6, 0 },
+        { 11, "Everything in Order", 9, 0 },
+        { 12, "Fast Boy", 5, 0 },
+        { 13, "Sunset Time", 9, 1 },
+        { 14, "Codename Rocket", 10, 2 },
     };
 
     // The place each stage's card shows.
-    static readonly string[] Backdrops =
+    static readonly Dictionary<int, string> Backdrops = new()
     {
-        "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard", "backdrop_harbour",
-        "backdrop_ruins", "backdrop_purgatory", "backdrop_village", "backdrop_bridge", "backdrop_fire", "backdrop_citadel",
+        [0] = "backdrop_yard", [1] = "backdrop_valley", [2] = "backdrop_camp", [3] = "backdrop_cliffs", [4] = "backdrop_courtyard",
+        [5] = "backdrop_harbour", [6] = "backdrop_ruins", [7] = "backdrop_purgatory", [8] = "backdrop_village",
+        [9] = "backdrop_bridge", [10] = "backdrop_fire", [11] = "backdrop_citadel",
+        [12] = "backdrop_savanna", [13] = "backdrop_battlements", [14] = "backdrop_rampart",
     };
 
     static (GameHost h, GameObject stage) Build(int k)
@@ -41,14 +47,17 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Each_stage_holds_its_soldiers_a_shut_exit_and_everything_on_screen(int k, string name, int soldiers)
+    public void Each_stage_holds_its_soldiers_a_shut_exit_and_everything_on_screen(int k, string name, int soldiers, int rocketMen)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
-        Assert.Equal((k, name, soldiers), (stage.StageNo, stage.StageName, stage.Death));
+        Assert.Equal((k, name, soldiers + rocketMen), (stage.StageNo, stage.StageName, stage.Death));
         var found = new List<EnemyControl>();
         root.GetComponentsInChildren(false, found);
         Assert.Equal(soldiers, found.Count);
+        var launchers = new List<Rocketman>();
+        root.GetComponentsInChildren(false, launchers);
+        Assert.Equal(rocketMen, launchers.Count);
         // Every soldier draws on a layer of his own.
         Assert.Equal(soldiers, found.Select(e => e.OzLayer).Distinct().Count());
 
@@ -57,10 +66,10 @@ public class StageDesignTests
         Assert.False(exit.GetComponent<BoxCollider2D>().isTrigger);
         Assert.NotEqual("GameFinishZone", exit.tag);
 
-        // The camera sizes the view once and never moves: the exit, the assassin and every soldier are in it.
+        // The camera sizes the view once and never moves: the exit, the assassin and every enemy are in it.
         var cam = h.Gk().viewport;
         float half = cam.Width / 2f, top = cam.Height / 2f;
-        foreach (var p in found.Select(e => e.transform.position).Append(exit.transform.position).Append(h.Scene.Find("Assassin").transform.position))
+        foreach (var p in found.Select(e => e.transform.position).Concat(launchers.Select(m => m.transform.position)).Append(exit.transform.position).Append(h.Scene.Find("Assassin").transform.position))
         {
             Assert.InRange(p.X, -half + 0.3f, half - 0.3f);
             Assert.InRange(p.Y, -top, top);
@@ -71,7 +80,7 @@ public class StageDesignTests
         Assert.NotNull(backdrop);
         Assert.Equal((Backdrops[k], "Background"), (backdrop.sprite, backdrop.sortingLayerName));
         Assert.True(GameFixture.Content.Pictures.Contains(backdrop.sprite));
-        Assert.Equal(Backdrops.Length, Backdrops.Distinct().Count());
+        Assert.Equal(Backdrops.Count, Backdrops.Values.Distinct().Count());
 
         // Two tiers or more to stand on: ground and platform tops at least a unit apart, each in the view,
         // and every climbable wall's top too.
@@ -112,7 +121,7 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Standing_still_clears_nothing(int k, string name, int soldiers)
+    public void Standing_still_clears_nothing(int k, string name, int soldiers, int rocketMen)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
@@ -120,7 +129,7 @@ public class StageDesignTests
         // Either he still stands there with the exit shut, or the soldiers came for him; never a clear.
         var now = h.Tagged("stage")?.GetComponent<Stage>();
         Assert.NotEqual("GameFinishZone", h.Scene.Find("FinishZone")?.tag);
-        if (now == stage) Assert.True(stage.EnemyDeath < soldiers, $"{name}: {stage.EnemyDeath} fell by themselves");
+        if (now == stage) Assert.True(stage.EnemyDeath < soldiers + rocketMen, $"{name}: {stage.EnemyDeath} fell by themselves");
         Assert.Equal(k, h.Scene.Settings.GetInt("stageno"));
     }
 }

@@ -23,7 +23,8 @@ namespace Quietblade.Tools.Generate;
 /// </code>
 /// Cells: '#' ground, '=' thin ledge (hang from it, drop through it), '|' climbable wall, '!' stop wall,
 /// '~' death zone over an open pit, '^' mine, 'o' stone, 'w' electric wire, 'A' the assassin, 'E' the exit,
-/// 'i' the tutorial hint zone, '1'..'9' soldiers, 'a'..'h' turn markers, '.' or ' ' nothing.
+/// 'i' the tutorial hint zone, '1'..'9' soldiers (and 'X', 'Y', 'Z' soldiers 10, 11, 12), 'a'..'h' turn markers,
+/// '.' or ' ' nothing.
 /// Set pieces: 'l' water, a death zone like '~'; 'D' the dungeon, 'V' a villager held in it, 'B' the
 /// dungeon's lever; 'F' the burning wood, 'j' its stone; 'S' a wall switch (three of them), 'K' a door
 /// (a column of 'K' cells, two doors), both opened by the third switch; 'm' the turning wheel, 'k' one
@@ -43,7 +44,7 @@ namespace Quietblade.Tools.Generate;
 /// </summary>
 public static class StageMapReader
 {
-    public const string Legend = "#=|!~^owAEi123456789abcdefghlDVBFjSKmkCGHMNPRTpqrst. ";
+    public const string Legend = "#=|!~^owAEi123456789XYZabcdefghlDVBFjSKmkCGHMNPRTpqrst. ";
     public const int MaxStageNo = 17;
 
     /// <summary>
@@ -54,6 +55,7 @@ public static class StageMapReader
     {
         "yard", "valley", "camp", "cliffs", "courtyard",
         "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
+        "savanna", "battlements", "rampart",
     };
 
     public static StageMap Read(string text, string file)
@@ -152,11 +154,16 @@ public static class StageMapReader
     static SoldierLine Soldier(string s, string file, int n, List<SoldierLine> before)
     {
         var p = s.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
-        if (p.Length < 5 || p[1].Length != 1 || p[1][0] is < '1' or > '9')
-            throw new MapException(file, n, 0, "soldier lines read 'soldier DIGIT TEMPLATE patrol|guard left|right ...', the digit 1..9");
-        var digit = p[1][0];
+        char digit = p.Length < 5 ? '\0' : p[1] switch
+        {
+            [var d] when d is >= '1' and <= '9' => d,
+            "10" => 'X', "11" => 'Y', "12" => 'Z',
+            _ => '\0',
+        };
+        if (digit == '\0')
+            throw new MapException(file, n, 0, "soldier lines read 'soldier NUMBER TEMPLATE patrol|guard left|right ...', the number 1..12 (10, 11 and 12 stand on the cells X, Y and Z)");
         var twice = before.FirstOrDefault(x => x.Digit == digit);
-        if (twice != null) throw new MapException(file, n, 0, $"soldier {digit} is listed twice (first on line {twice.Line})");
+        if (twice != null) throw new MapException(file, n, 0, $"soldier {p[1]} is listed twice (first on line {twice.Line})");
         var (mode, face) = (p[3], p[4]);
         if (mode is not ("patrol" or "guard") || face is not ("left" or "right"))
             throw new MapException(file, n, 0, "expected patrol|guard and left|right");

@@ -95,15 +95,16 @@ public static partial class StageTemplateBuilder
         var seen = new Dictionary<char, int>();
         OrderedObject assassin = null, exit = null;
         int hintLine = 0, layer = 0;
-        foreach (var (ri, c, ch) in CellsOf(rows, "123456789A^owEi"))
+        foreach (var (ri, c, ch) in CellsOf(rows, "123456789" + SoldierLine.Beyond9 + "A^owEi"))
         {
             double x = R(CellX(c) + Cell / 2), y = R(CellY(ri + 1));
             int line = map.Lines[ri], col = c + 1;
-            if (char.IsAsciiDigit(ch))
+            if (SoldierLine.IsCell(ch))
             {
+                var no = SoldierLine.Number(ch);
                 var s = map.Soldiers.FirstOrDefault(line0 => line0.Digit == ch)
-                    ?? throw new MapException(map.File, line, col, $"soldier {ch} has no 'soldier {ch} ...' line");
-                if (seen.ContainsKey(ch)) throw new MapException(map.File, line, col, $"soldier {ch} appears twice");
+                    ?? throw new MapException(map.File, line, col, $"soldier {no} has no 'soldier {no} ...' line");
+                if (seen.ContainsKey(ch)) throw new MapException(map.File, line, col, $"soldier {no} appears twice");
                 seen[ch] = line;
                 layer++;
                 var ec = new OrderedObject { { "sabit", s.Guard }, { "Yon", s.FacesLeft }, { "OzLayer", layer }, { "sabitzamanx", s.Extra } };
@@ -112,12 +113,12 @@ public static partial class StageTemplateBuilder
                 {
                     var m = s.Markers[k];
                     if (m.Length != 1 || !markers.TryGetValue(m[0], out var marker))
-                        throw new MapException(map.File, s.Line, 0, $"soldier {ch} names turn marker '{m}', which is not on the map");
+                        throw new MapException(map.File, s.Line, 0, $"soldier {no} names turn marker '{m}', which is not on the map");
                     ec[keys[k]] = "./" + marker.Name;
                 }
                 var o = new OrderedObject
                 {
-                    { "template", s.Template }, { "name", $"Soldier{ch}" }, { "position", Pair(x, y) },
+                    { "template", s.Template }, { "name", $"Soldier{no}" }, { "position", Pair(x, y) },
                     { "set", new OrderedObject { { "EnemyControl", ec } } },
                 };
                 if (s.FacesLeft) o["rotation"] = new List<object> { 0, 180, 0 };
@@ -167,7 +168,7 @@ public static partial class StageTemplateBuilder
         SetPieces(map, kids);
         int castEnemies = CastPieces(map, kids);
         var missing = map.Soldiers.Where(s => !seen.ContainsKey(s.Digit)).OrderBy(s => s.Digit).FirstOrDefault();
-        if (missing != null) throw new MapException(map.File, missing.Line, 0, $"soldier {missing.Digit} is listed but not on the map");
+        if (missing != null) throw new MapException(map.File, missing.Line, 0, $"soldier {SoldierLine.Number(missing.Digit)} is listed but not on the map");
         if (assassin == null) throw new MapException(map.File, map.MapLine, 0, "no assassin 'A' on the map");
         if (exit == null) throw new MapException(map.File, map.MapLine, 0, "no exit 'E' on the map");
         kids.Add(exit);

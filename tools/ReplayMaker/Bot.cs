@@ -112,6 +112,9 @@ public sealed class Bot
     public bool FacesLeft(EnemyControl e) => e != null && MathF.Abs(e.transform.localEulerAngles.Y - 180f) < 1f;
     public bool Chasing(int n) => Soldier(n)?.rs?.assasindeydi == true;
 
+    /// <summary>Rocket man A ("R") or B ("r").</summary>
+    public Rocketman RocketMan(bool b = false) => h.Scene.Find(b ? "RocketManControlB" : "RocketManControl")?.GetComponent<Rocketman>();
+
     public void Check()
     {
         if (Dead) throw new BotException($"the assassin died at t = {Time:0.00}, x = {AssassinX:0.00}");

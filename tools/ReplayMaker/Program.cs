@@ -44,6 +44,12 @@ public static class Program
         new("Stage10.txt", 10, true, Plans10.WithMedal),
         new("Stage11-nomedal.txt", 11, false, Plans11.WithoutMedal),
         new("Stage11.txt", 11, true, Plans11.WithMedal),
+        new("Stage12-nomedal.txt", 12, false, Plans12.WithoutMedal),
+        new("Stage12.txt", 12, true, Plans12.WithMedal),
+        new("Stage13-nomedal.txt", 13, false, Plans13.WithoutMedal),
+        new("Stage13.txt", 13, true, Plans13.WithMedal),
+        new("Stage14-nomedal.txt", 14, false, Plans14.WithoutMedal),
+        new("Stage14.txt", 14, true, Plans14.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -134,6 +140,7 @@ public static class Program
     {
         "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
         "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone",
     };
 
     static string FindRoot()

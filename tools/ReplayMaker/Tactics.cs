@@ -95,4 +95,31 @@ public static class Tactics
         bool soldierRight = b.SoldierX(n) > b.AssassinX;
         return b.FacesLeft(e) != soldierRight;
     }
+
+    /// <summary>Up behind a rocket man who looks away, and the knife (his watch box is only in front of him).</summary>
+    public static void RocketManFromBehind(Bot b, bool manB = false)
+    {
+        var m = b.RocketMan(manB);
+        bool right = m.transform.position.X > b.AssassinX;
+        var key = right ? Key.D : Key.A;
+        b.Down(key);
+        b.Until(() => b.Dead || m.death || MathF.Abs(m.transform.position.X - b.AssassinX) < 0.55f, 6, "behind the rocket man");
+        for (int i = 0; i < 6 && !m.death; i++)
+        {
+            b.Strike();
+            b.Check();
+        }
+        b.Up(key);
+        b.Until(() => m.death, 1, "the rocket man down");
+        b.Check();
+    }
+
+    public static bool RocketManFacesAway(Bot b, bool manB = false)
+    {
+        var m = b.RocketMan(manB);
+        bool left = MathF.Abs(m.transform.localEulerAngles.Y - 180f) < 1f;
+        return left != (m.transform.position.X > b.AssassinX);
+    }
+
+    public static float RocketManTurnIn(Bot b, bool manB = false) => b.RocketMan(manB).sabitzaman - (float)b.Time;
 }

@@ -963,7 +963,125 @@ def backdrop_citadel():
     return picture("backdrop_citadel", W, H, L)
 
 
+def acacia(x, base, h, w, rnd):
+    """A thorn tree of the plain: a leaning trunk forking under one flat, wide crown."""
+    lean = rnd.uniform(-0.06, 0.06) * h
+    fork = (x + lean, base - h * 0.55)
+    trunk = poly([(x - 7, base + 4), (fork[0] - 4, fork[1]), (fork[0] + 4, fork[1]), (x + 7, base + 4)])
+    arms = " ".join(poly([(fork[0] - 3, fork[1] + 4), (fork[0] + dx - 3, base - h * 0.86), (fork[0] + dx + 3, base - h * 0.86), (fork[0] + 3, fork[1] + 4)])
+                    for dx in (-w * 0.28, w * 0.05, w * 0.26))
+    top = base - h
+    crown = smooth([(x + lean - w / 2, top + h * 0.16), (x + lean - w * 0.36, top + h * 0.03), (x + lean - w * 0.1, top - h * 0.02),
+                    (x + lean + w * 0.18, top), (x + lean + w * 0.42, top + h * 0.05), (x + lean + w / 2, top + h * 0.16),
+                    (x + lean + w * 0.2, top + h * 0.2), (x + lean - w * 0.22, top + h * 0.2), (x + lean - w / 2, top + h * 0.16)]) + "Z"
+    return " ".join([trunk, arms, crown])
+
+
+def backdrop_savanna():
+    """Fast boy: the plain at sunset, a huge low sun behind thorn trees, a kopje of piled rock, dust on the grass."""
+    rnd = random.Random(2300)
+    L = [sky([(0, "#1c0a2c"), (0.28, "#4a1850"), (0.46, "#9a2e52"), (0.6, "#e0603e"), (0.7, "#f49048"), (1, "#f8a050")])]
+    sun_disc(L, 1240, 900, 170, "#ffd8a0", "#ff6a3c", "#ff7a48", 1100)
+    L.append(layer(" ".join([cloud(1240, 880, 900, 14, rnd, 9), cloud(600, 520, 700, 30, rnd, 7), cloud(1900, 460, 560, 24, rnd, 6)]),
+                   fill=vgrad(440, 900, [(0, "#5a2250"), (1, "#a43848")]), opacity=0.8))
+    L.append(birds([(1700, 560, 22), (1730, 544, 17), (1752, 566, 13)], "#2a1030", 0.85))
+    far = Ridge(230, 930, [(1100, 22), (400, 8)], shape=bump(2050, 380, 60))
+    L.append(silhouette(far.path(), "#6a2a4a", alpha("#ff9a70", 0.75), (0, 2)))
+    L.append(haze(860, 990, "#f0804a", 0.35))
+    mid = Ridge(231, 1000, [(800, 8), (260, 3)])
+    parts = [mid.path()]
+    parts += [acacia(x, mid.at(x) + 4, h, w, rnd) for x, h, w in [(420, 250, 380), (1660, 190, 300), (2150, 230, 340), (980, 120, 180)]]
+    # the kopje: rounded boulders piled on the left, where the cheetah waits
+    parts += [rock(x, y, w, h, rnd) for x, y, w, h in [(120, 1010, 300, 150), (260, 900, 200, 120), (160, 820, 140, 90), (40, 1010, 200, 220)]]
+    L.append(silhouette(" ".join(parts), "#2a0e22", alpha("#ffa070", 0.9), (1, 2.5)))
+    grass = []
+    for i in range(160):
+        x = i * 15 + rnd.uniform(-5, 5)
+        h = rnd.uniform(14, 38)
+        grass.append(poly([(x - 3, 1012), (x + rnd.uniform(-6, 6), 1012 - h), (x + 3, 1012)]))
+    L.append(silhouette(" ".join(grass), "#1e0a1a", alpha("#ffb080", 0.6), (0, 1.5)))
+    # dust kicked up along the plain
+    L.append(layer(" ".join(circle_path(x, 1000 - rnd.uniform(0, 16), rnd.uniform(16, 34)) for x in range(300, 2200, 70)),
+                   fill="#d07050", opacity=0.16, blur=8))
+    L.append(floor(1010, "#1e0a1a", "#060206"))
+    return picture("backdrop_savanna", W, H, L)
+
+
+def backdrop_battlements():
+    """Sunset time: the moon climbing over the castle wall, the last red of the day under the night, lit slits."""
+    rnd = random.Random(2400)
+    L = [sky([(0, "#050b20"), (0.3, "#10204a"), (0.5, "#2c2c5e"), (0.62, "#6a3458"), (0.7, "#b8504c"), (1, "#d86a4a")])]
+    L.append(layer(stars(24, 220, 0, W, 0, 560, 0.7, 1.5, None, 1.4), fill="#c9d8ff", opacity=0.6))
+    L.append(layer(" ".join(sparkle(x, y, r) for x, y, r in [(380, 200, 16), (1900, 150, 12), (1100, 120, 9)]), fill="#eef3ff", opacity=0.9))
+    mx, my, mr = 1320, 700, 140
+    L.append(glow(mx, my, 560, "#f0c0a0", 0.32, [(0, 1.0), (0.25, 0.55), (0.6, 0.15), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 40, my - 40, mr * 1.3, [(0, "#fff4e6"), (0.7, "#f4d8c0"), (1, "#e0b89c")])))
+    L.append(layer(" ".join(circle_path(mx + dx, my + dy, r) for dx, dy, r in [(-40, -30, 38), (30, -50, 26), (40, 30, 44), (-50, 50, 20)]),
+                   fill="#c89a88", opacity=0.3, blur=8))
+    L.append(layer(" ".join([cloud(800, 600, 640, 22, rnd, 7), cloud(1900, 520, 520, 18, rnd, 6)]),
+                   fill=vgrad(500, 640, [(0, "#2a3060"), (1, "#6a3a60")]), opacity=0.7))
+    far = Ridge(240, 900, [(1000, 30), (300, 12)])
+    L.append(silhouette(far.path(), "#2a2450", alpha("#e09080", 0.7), (0, 2)))
+    L.append(haze(840, 980, "#8a4a6a", 0.32))
+    # the wall the moon climbs over, its towers, and the gate between the two in the middle
+    top = 790
+    parts = [wall(-40, 2440, top, 1100, 30, 26, 22)]
+    towers = [(330, 200, 420, "crenel"), (2080, 170, 380, "cone"), (1180, 120, 280, "crenel"), (1460, 120, 280, "crenel")]
+    parts += [tower(x, 1010, w, h, roof=r, roof_h=180, crenel=(22, 24, 16)) for x, w, h, r in towers]
+    L.append(silhouette(" ".join(parts), "#141a3a", alpha("#c8d4f8", 0.85), (1, 2.4)))
+    L.append(layer(poly([(1250, 1010), (1250, 880), (1320, 840), (1390, 880), (1390, 1010)]), fill="#060c20"))
+    slits = [poly([(x - 7, y), (x - 7, y - 34), (x + 7, y - 34), (x + 7, y)]) for x, y in
+             [(310, 700), (350, 800), (330, 900), (2070, 760), (2090, 880), (1170, 820), (1470, 820), (700, 900), (1800, 900)]]
+    L += lit_windows(slits, "#ffc46e", "#ffb35a", 0.6, 6)
+    # pines at both ends, in front of the wall
+    ground = Ridge(241, 1010, [(700, 8), (240, 3)])
+    L.append(silhouette(ground.path() + " " + pines_along(ground, rnd, -40, 200, 40, 160, 260) + " " + pines_along(ground, rnd, 2240, 2440, 40, 160, 260),
+                        "#0a0e22", alpha("#9ab4f0", 0.6), (0, 2)))
+    L.append(floor(1020, "#0a0e22", "#020308"))
+    return picture("backdrop_battlements", W, H, L)
+
+
+def backdrop_rampart():
+    """Codename rocket: the rampart by night under a small high moon, a spent rocket's trail over it, a brazier."""
+    rnd = random.Random(2500)
+    L = [sky([(0, "#02060f"), (0.3, "#081634"), (0.55, "#14306a"), (0.75, "#234a86"), (1, "#2a5690")])]
+    L.append(layer(stars(25, 320, 0, W, 0, 760, 0.7, 1.5, None, 1.3), fill="#c9d8ff", opacity=0.65))
+    mx, my, mr = 1500, 250, 70
+    L.append(glow(mx, my, 380, "#86a8f0", 0.35, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - 20, my - 20, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e9eee8"), (1, "#c9d3dc")])))
+    # a rocket's trail from a launcher on the wall, up over the sky
+    trail = "M1560,820 C1400,560 1000,380 520,330"
+    L.append(layer(trail, stroke=alpha("#c8d8f0", 0.22), stroke_width=34, blur=8))
+    L.append(layer(trail, stroke=alpha("#eaf2ff", 0.6), stroke_width=6))
+    puffs = []
+    for t, r in ((0.12, 20), (0.3, 24), (0.5, 28), (0.7, 24), (0.86, 18)):
+        x = (1 - t) ** 3 * 1560 + 3 * (1 - t) ** 2 * t * 1400 + 3 * (1 - t) * t * t * 1000 + t ** 3 * 520
+        y = (1 - t) ** 3 * 820 + 3 * (1 - t) ** 2 * t * 560 + 3 * (1 - t) * t * t * 380 + t ** 3 * 330
+        puffs.append(circle_path(x + rnd.uniform(-8, 8), y + rnd.uniform(-8, 8), r))
+    L.append(layer(" ".join(puffs), fill="#b8c8e8", opacity=0.22, blur=4))
+    # only the smoke is left where it burst: a live rocket in the sky would read as one coming at him
+    L.append(layer(" ".join(circle_path(520 + dx, 330 + dy, r) for dx, dy, r in [(0, 0, 40), (-34, 16, 28), (30, -18, 26), (-10, -30, 22)]),
+                   fill="#c8d4ec", opacity=0.2, blur=10))
+    far = Ridge(250, 880, [(1000, 34), (300, 12)], shape=bump(400, 300, 80))
+    L.append(silhouette(far.path() + " " + tower(400, 810, 90, 150, roof="crenel", crenel=(14, 16, 10)), "#102450", alpha("#8fb0ea", 0.7), (0, 2)))
+    L.append(haze(820, 960, "#3a5a90", 0.3))
+    # the rampart: a long wall of merlons with a banner pole, and the brazier burning on it
+    parts = [wall(-40, 2440, 900, 1100, 44, 34, 30)]
+    parts.append(poly([(2230, 900), (2230, 640), (2240, 640), (2240, 900)]))
+    L.append(silhouette(" ".join(parts), "#081428", alpha("#9ab4f0", 0.85), (1, 2.4)))
+    L.append(layer(flag(2240, 650, 110, 56, rnd, wave=0.8, pole=0, tail=False)[1], fill="#a02a34", rim=alpha("#ff9a8a", 0.6), rim_offset=(0, 2)))
+    L.append(layer(" ".join(f"M-40,{y} L2440,{y}" for y in (960, 1020, 1080)), stroke=alpha("#3a5a90", 0.4), stroke_width=3))
+    bx = 560
+    L.append(glow(bx, 840, 120, "#ffb060", 0.7))
+    flames = " ".join(f"M{x - 18},870 Q{x - 16},{870 - h * 0.5} {x},{870 - h} Q{x + 16},{870 - h * 0.5} {x + 18},870Z" for x, h in [(bx - 14, 70), (bx + 2, 96), (bx + 18, 64)])
+    L.append(layer(flames, fill=vgrad(770, 870, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")])))
+    L.append(layer(poly([(bx - 30, 870), (bx + 34, 870), (bx + 24, 890), (bx - 20, 890)]) + " " + poly([(bx - 2, 890), (bx + 6, 890), (bx + 6, 900), (bx - 2, 900)]), fill="#081428"))
+    L.append(floor(1010, "#081428", "#02040a"))
+    return picture("backdrop_rampart", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
-                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel())]
+                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
+                                           backdrop_savanna(), backdrop_battlements(), backdrop_rampart())]
