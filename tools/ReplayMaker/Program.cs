@@ -31,6 +31,33 @@ public static class Program
         new("Stage4.txt", 4, true, Plans4.WithMedal),
     };
 
+    // The last stages start from progress written by hand: every stage before them finished with its medal.
+    static readonly Plan[] Late =
+    {
+        new("Stage15-nomedal.txt", 15, false, Plans15.WithoutMedal),
+        new("Stage15.txt", 15, true, Plans15.WithMedal),
+    };
+
+    /// <summary>The circles' names, which are their progress keys, in the stage bar's order.</summary>
+    public static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
+    };
+
+    /// <summary>Progress as a player has it when stage k comes up: all before it finished with medals.</summary>
+    static void Prepare(SettingsStore s, int k)
+    {
+        s.SetInt("GameStart", 1);
+        s.SetFloat("SpeedRunRecord", 3600f);
+        s.SetString("Language", "English");
+        for (int i = 0; i < k; i++) s.SetInt(Circles[i], 3);
+        s.SetInt(Circles[k], 1);
+        s.SetInt("stage", k);
+        s.SetInt("stageno", k - 1);
+    }
+
     public static int Main(string[] args)
     {
         string root = FindRoot();
@@ -44,6 +71,7 @@ public static class Program
         int failed = 0;
         foreach (var plan in Plans)
         {
+            if (only.Count > 0 && !only.Contains(plan.File) && only.All(f => Late.Any(l => l.File == f))) continue;
             // A replay without the medal is played on a copy of the progress so far, which is kept next to it
             // (the first stage's starts fresh); the replays with medals go on from one to the next.
             var store = settings;
@@ -89,8 +117,60 @@ public static class Program
             }
             store.Flush();
         }
+        foreach (var plan in Late)
+        {
+            if (only.Count > 0 && !only.Contains(plan.File)) continue;
+            // Each from the same hand-written progress, kept next to its script.
+            var path = Path.Combine(dir, plan.File, "settings.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            var store = SettingsStore.Open(path, log);
+            Prepare(store, plan.Stage);
+            store.Flush();
+            File.Copy(path, Path.Combine(outDir, Path.ChangeExtension(plan.File, ".settings.json")), true);
+            if (!RunOne(content, store, log, plan, outDir)) failed++;
+            store.Flush();
+        }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return failed == 0 ? 0 : 1;
+    }
+
+    static bool RunOne(ContentLibrary content, SettingsStore store, MemoryLog log, Plan plan, string outDir)
+    {
+        var h = new GameHost(content, store, log, new TestDevice(), Seed);
+        var bot = new Bot(h, Seed, $"stage {plan.Stage}, {(plan.Medal ? "cleared with its medal" : "cleared without its medal")}");
+        try
+        {
+            h.Boot();
+            Launch(bot, plan.Stage);
+            bot.Guard = true;
+            plan.Play(bot);
+            if (plan.Stage == 17) LeaveTheLastStage(bot);
+            else LeaveThroughExit(bot, plan.Stage);
+            File.WriteAllText(Path.Combine(outDir, plan.File), bot.Finish());
+            Console.WriteLine($"{plan.File}: cleared at {bot.Time:0.00} s; stage={store.GetInt("stage")} stageno={store.GetInt("stageno")} {Circles[plan.Stage]}={store.GetInt(Circles[plan.Stage])}");
+            return true;
+        }
+        catch (Exception e) when (e is BotException or NullReferenceException)
+        {
+            Console.WriteLine($"{plan.File}: FAILED: {e.Message} {(e is NullReferenceException ? e.StackTrace : "")}");
+            for (int n = 1; n <= 9; n++)
+            {
+                var so = bot.Soldier(n);
+                if (so != null) Console.WriteLine($"  soldier {n}: x={so.transform.position.X:0.00} y={so.transform.position.Y:0.00} dead={so.olum} chasing={so.rs?.assasindeydi} left={bot.FacesLeft(so)}");
+            }
+            var st = bot.Stage;
+            if (st != null) Console.WriteLine($"  kills={st.EnemyDeath}/{st.Death} seen={st.Dusmangozukme} combo={st.combo} x2={st.combox2} x3={st.combox3} zone={st.DeathZoneDeath} keys={st.AnahtarSayisi}");
+            foreach (var l in log.Lines.TakeLast(8)) Console.WriteLine("  log: " + l);
+            return false;
+        }
+    }
+
+    /// <summary>The last stage has no exit: its last kill hands over to the final page at once.</summary>
+    static void LeaveTheLastStage(Bot b)
+    {
+        b.Guard = false;
+        b.Until(() => b.h.Scene.Find("Mastered(Clone)") != null, 3, "the final page");
+        b.Wait(0.5);
     }
 
     static readonly string[] Names = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };

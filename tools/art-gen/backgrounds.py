@@ -963,7 +963,85 @@ def backdrop_citadel():
     return picture("backdrop_citadel", W, H, L)
 
 
+# ------------------------------------------------------------------ the last stages' places (night)
+
+NIGHT_SKY = [(0, "#02060f"), (0.28, "#071430"), (0.52, "#0f2552"), (0.68, "#1a3a70"), (0.78, "#244c86"), (1, "#2a5690")]
+
+
+def night_moon(L, mx, my, mr, strength=0.35):
+    L.append(glow(mx, my, mr * 4.5, "#86a8f0", strength, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    L.append(glow(mx, my, mr * 1.35, "#e8f0ff", 0.5, [(0, 1), (0.72, 1), (0.78, 0.4), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - mr * 0.3, my - mr * 0.3, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e0e8ee"), (1, "#b8c8dc")])))
+    seas = " ".join(circle_path(mx + dx * mr, my + dy * mr, r * mr) for dx, dy, r in [(-0.35, -0.2, 0.3), (0.15, -0.4, 0.2), (0.3, 0.15, 0.35), (-0.2, 0.4, 0.18)])
+    L.append(layer(seas, fill="#aebbc8", opacity=0.28, blur=6))
+
+
+def headstone(x, base, w, h, kind):
+    """A grave marker standing on base: rounded, a cross, or a pointed slab."""
+    if kind == "round":
+        top = base - h + w / 2
+        return poly([(x - w / 2, base + 6), (x - w / 2, top)] +
+                    [(x - w / 2 * math.cos(t * math.pi / 10), top - w / 2 * math.sin(t * math.pi / 10)) for t in range(1, 10)] +
+                    [(x + w / 2, top), (x + w / 2, base + 6)])
+    if kind == "cross":
+        return poly([(x - w * 0.14, base + 6), (x - w * 0.14, base - h), (x + w * 0.14, base - h), (x + w * 0.14, base + 6)]) + " " + \
+            poly([(x - w / 2, base - h * 0.72), (x + w / 2, base - h * 0.72), (x + w / 2, base - h * 0.72 + w * 0.28), (x - w / 2, base - h * 0.72 + w * 0.28)])
+    return poly([(x - w / 2, base + 6), (x - w / 2, base - h * 0.8), (x, base - h), (x + w / 2, base - h * 0.8), (x + w / 2, base + 6)])
+
+
+def backdrop_graveyard():
+    """Ghost zone: the misty graveyard under the moon, a chapel on the hill, the iron fence, lanterns and a ghost."""
+    rnd = random.Random(2300)
+    L = [sky([(0, "#030812"), (0.3, "#0a1a34"), (0.52, "#16305a"), (0.7, "#22446e"), (1, "#2a4a74")])]
+    L.append(layer(stars(23, 260, 0, W, 0, 700, 0.7, 1.5, None, 1.3), fill="#c9d8ff", opacity=0.5))
+    night_moon(L, 1700, 380, 110)
+    L.append(layer(" ".join([cloud(1700, 430, 760, 26, rnd, 7), cloud(700, 560, 900, 30, rnd, 7)]),
+                   fill=vgrad(380, 620, [(0, "#3a5a88"), (1, "#1e3460")]), opacity=0.7))
+    # the hill with its chapel and bell tower
+    far = Ridge(230, 880, [(900, 26), (300, 10)], shape=bump(520, 520, 90))
+    chapel = poly([(380, 800), (380, 700), (520, 640), (660, 700), (660, 800)]) + " " + \
+        poly([(640, 800), (640, 560), (700, 560), (700, 800)]) + " " + poly([(628, 566), (670, 470), (712, 566)])
+    L.append(silhouette(far.path() + " " + chapel, "#14284e", alpha("#8fb0ea", 0.7), (0, 2)))
+    L += lit_windows([arch_window(460, 760, 20, 34), arch_window(560, 760, 20, 34)], "#b8f0ff", "#88d0ff", 0.4, 6)
+    L.append(haze(820, 960, "#8ab0d8", 0.3))
+    # the iron fence with spiked bars, and a dead tree leaning over it
+    mid = Ridge(231, 960, [(900, 8), (300, 3)])
+    parts = [mid.path(), dead_tree(1900, 966, 520, random.Random(5)), dead_tree(260, 966, 380, random.Random(9))]
+    bars = []
+    for x in range(-20, W + 30, 30):
+        bars.append(poly([(x - 3, 960), (x - 3, 860), (x, 842), (x + 3, 860), (x + 3, 960)]))
+    bars.append(poly([(-40, 876), (W + 40, 876), (W + 40, 882), (-40, 882)]))
+    bars.append(poly([(-40, 930), (W + 40, 930), (W + 40, 936), (-40, 936)]))
+    L.append(silhouette(" ".join(parts + bars), "#0c1a36", alpha("#8fb0ea", 0.8), (0.8, 2)))
+    L.append(haze(900, 1020, "#a8c8e8", 0.32))
+    # the graves, and the lantern posts crooked with age
+    near = Ridge(232, 1010, [(700, 6), (240, 3)])
+    stones = [near.path()]
+    for x, w, h, kind in ((120, 60, 110, "round"), (330, 52, 140, "cross"), (560, 70, 90, "peak"), (800, 56, 120, "round"),
+                          (1140, 74, 150, "cross"), (1360, 60, 100, "round"), (1580, 52, 120, "peak"), (1820, 70, 140, "cross"),
+                          (2060, 56, 96, "round"), (2290, 60, 130, "peak")):
+        stones.append(headstone(x + rnd.uniform(-10, 10), near.at(x), w, h, kind))
+    lamps = [(460, 760), (980, 720), (1700, 770)]
+    for x, top in lamps:
+        stones.append(poly([(x - 5, near.at(x) + 6), (x - 3, top), (x + 3, top), (x + 5, near.at(x) + 6)]))
+        stones.append(poly([(x, top), (x + 40, top), (x + 40, top + 6), (x, top + 6)]))
+    L.append(silhouette(" ".join(stones), "#050a18", alpha("#b8c8f0", 0.9), (0.8, 2.4)))
+    for x, top in lamps:
+        L.append(glow(x + 36, top + 40, 110, "#b8f0ff", 0.55))
+        L.append(layer(poly([(x + 26, top + 18), (x + 46, top + 18), (x + 46, top + 52), (x + 26, top + 52)]), fill="#e8fbff"))
+    # a ghost drifting between the stones
+    gx, gy = 1250, 820
+    ghost = smooth([(gx - 40, gy + 120), (gx - 44, gy + 30), (gx, gy - 30), (gx + 44, gy + 30), (gx + 50, gy + 130),
+                    (gx + 24, gy + 110), (gx + 4, gy + 140), (gx - 16, gy + 112)]) + "Z"
+    L.append(layer(ghost, fill=vgrad(gy - 30, gy + 140, [(0, alpha("#e8f6ff", 0.4)), (1, alpha("#e8f6ff", 0))]), blur=3))
+    L.append(layer(circle_path(gx - 14, gy + 20, 7) + " " + circle_path(gx + 14, gy + 20, 7), fill="#0a1430", opacity=0.6))
+    L.append(haze(960, 1080, "#a8c8e8", 0.3))
+    L.append(floor(1080, "#050a18", "#010206"))
+    return picture("backdrop_graveyard", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
-                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel())]
+                                           backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
+                                           backdrop_graveyard())]

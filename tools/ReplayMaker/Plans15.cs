@@ -1,0 +1,44 @@
+namespace Quietblade.Tools.ReplayMaker;
+
+/// <summary>
+/// Ghost Zone: a pair among the graves with a spear man walking behind them and a watcher on the beam
+/// above his round; up the wall a second pair on the terrace, a man walking it, two on the gallery above.
+/// </summary>
+public static class Plans15
+{
+    public static void WithMedal(Bot b) => Play(b, () => Tactics.FromBehind(b, 4, 5));
+
+    // The terrace pair one man at a time: one double combo, not the two the medal asks for.
+    public static void WithoutMedal(Bot b) => Play(b, () =>
+    {
+        Tactics.OneAfterAnother(b, 4, 5);
+        if (b.Stage.combox2 != 1) throw new BotException($"{b.Stage.combox2} double combos were made");
+    });
+
+    static void Play(Bot b, Action terracePair)
+    {
+        b.Until(() => Tactics.FacesAway(b, 1) && Tactics.TurnIn(b, 1) > 2.6f, 20, "first pair looks away");
+        Tactics.FromBehind(b, 1, 2);
+        Tactics.MeetCharge(b, 3, 2.3f);
+        // Up onto the beam behind the watcher while he looks away.
+        b.WalkTo(-4.5f);
+        b.Until(() => Tactics.FacesAway(b, 9) && Tactics.TurnIn(b, 9) > 2.5f, 20, "the watcher looks away");
+        b.UpOntoLedge();
+        Tactics.FromBehind(b, 9);
+        // Off the beam's end and up the wall while the terrace pair looks away.
+        b.WalkTo(0.6f);
+        b.Until(() => b.Ac.YereDegmeDurumu && b.AssassinY < -3f, 3, "down off the beam");
+        b.Until(() => Tactics.FacesAway(b, 4) && Tactics.TurnIn(b, 4) > 3.6f, 20, "terrace pair looks away");
+        b.ClimbWall(true, 0f);
+        terracePair();
+        Tactics.MeetCharge(b, 6, 2.3f);
+        // Up onto the gallery under its left end, behind the two who look out over the graves.
+        b.WalkTo(2.9f);
+        b.Until(() => Tactics.FacesAway(b, 7) && Tactics.TurnIn(b, 7) > 2.5f, 20, "the gallery looks away");
+        b.UpOntoLedge();
+        Tactics.FromBehind(b, 7);
+        if (!Tactics.FacesAway(b, 8)) Tactics.MeetCharge(b, 8, 2.3f);
+        else Tactics.FromBehind(b, 8);
+        b.DropThroughAndLetGo();
+    }
+}
