@@ -9,9 +9,16 @@ namespace Quietblade.Tests.Game;
 /// </summary>
 public class ReplayTests(ITestOutputHelper output)
 {
-    static readonly string[] Circles = { "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port" };
+    static readonly string[] Circles =
+    {
+        "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
+        "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
+        "Sunset Time", "Codename Rocket", "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
+    };
 
-    static MoveWatch Play(SettingsStore settings, string file, int stageNo)
+    static MoveWatch Play(SettingsStore settings, string file, int stageNo) => Play(settings, file, stageNo, out _);
+
+    static MoveWatch Play(SettingsStore settings, string file, int stageNo, out GameHost host)
     {
         var script = InputScript.Load(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file));
         var log = new MemoryLog();
@@ -25,6 +32,7 @@ public class ReplayTests(ITestOutputHelper output)
         }
         Assert.True(h.QuitRequested, $"{file}: the script never ended");
         Assert.DoesNotContain(log.Lines, l => l.Contains("no active object named"));
+        host = h;
         return watch;
     }
 
@@ -76,5 +84,41 @@ public class ReplayTests(ITestOutputHelper output)
         Assert.Equal(k + 1, settings.GetInt("stageno"));
         Assert.Equal(2, settings.GetInt(Circles[k]));
         Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+    }
+
+    static SettingsStore Stored(string file)
+    {
+        var copy = Path.Combine(TestFolders.New("qb-replay"), "settings.json");
+        File.Copy(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file), copy);
+        return SettingsStore.Open(copy, new MemoryLog());
+    }
+
+    /// <summary>
+    /// The last stages, each from progress written by hand (every stage before it finished with its medal):
+    /// cleared with and without the medal, over two tiers at least; leaving the eighteenth opens the final page.
+    /// </summary>
+    [Theory]
+    [InlineData(15, true)]
+    [InlineData(15, false)]
+    public void Each_last_stage_is_cleared_with_and_without_its_medal_from_the_progress_before_it(int k, bool medal)
+    {
+        var name = medal ? $"Stage{k}" : $"Stage{k}-nomedal";
+        var settings = Stored(name + ".settings.json");
+        Assert.Equal((k, 1), (settings.GetInt("stage"), settings.GetInt(Circles[k])));
+        var watch = Play(settings, name + ".txt", k, out var h);
+        output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on, moves {string.Join(", ", watch.Order)}");
+        Assert.True(watch.Tiers() >= 2, $"{Circles[k]}: stood only at {string.Join(", ", watch.Stood)}");
+        Assert.True(watch.Rose(), $"{Circles[k]}: never went up a tier");
+        Assert.Equal(medal ? 3 : 2, settings.GetInt(Circles[k]));
+        Assert.Equal(k + 1, settings.GetInt("stage"));
+        Assert.Equal(k + 1, settings.GetInt("stageno"));
+        // The next circle opens; after the eighteenth that is the speedrun's, and the final page is up.
+        Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+        if (k == 17)
+        {
+            Assert.NotNull(h.Scene.Find("Mastered(Clone)"));
+            Assert.Equal(1, settings.GetInt("SonBolum"));
+        }
+        else Assert.Equal(0, settings.GetInt("SonBolum"));
     }
 }

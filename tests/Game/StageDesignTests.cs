@@ -3,21 +3,27 @@ using Quietblade.Scripts;
 
 namespace Quietblade.Tests.Game;
 
-/// <summary>The first five stages as built: what each holds, where it is, and that none clears itself.</summary>
+/// <summary>The stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
     public static TheoryData<int, string, int> Stages => new()
     {
-        // index, name, soldiers (the medal rules ask for exactly this many)
+        // index, name, enemies (the first medal rules ask for exactly this many)
         { 0, "Noob Star", 2 },
         { 1, "Valley Sly", 5 },
         { 2, "Rookie Combo", 3 },
         { 3, "Amateur Fox", 2 },
         { 4, "Strong Hands", 6 },
+        // the last stages' rules ask for at least this many
+        { 15, "Ghost Zone", 9 },
     };
 
     // The place each stage's card shows.
-    static readonly string[] Backdrops = { "backdrop_yard", "backdrop_valley", "backdrop_camp", "backdrop_cliffs", "backdrop_courtyard" };
+    static readonly Dictionary<int, string> Backdrops = new()
+    {
+        [0] = "backdrop_yard", [1] = "backdrop_valley", [2] = "backdrop_camp", [3] = "backdrop_cliffs", [4] = "backdrop_courtyard",
+        [15] = "backdrop_graveyard",
+    };
 
     static (GameHost h, GameObject stage) Build(int k)
     {
@@ -30,16 +36,21 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Each_stage_holds_its_soldiers_a_shut_exit_and_everything_on_screen(int k, string name, int soldiers)
+    public void Each_stage_holds_its_enemies_a_shut_exit_and_everything_on_screen(int k, string name, int enemies)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
-        Assert.Equal((k, name, soldiers), (stage.StageNo, stage.StageName, stage.Death));
+        Assert.Equal((k, name, enemies), (stage.StageNo, stage.StageName, stage.Death));
         var found = new List<EnemyControl>();
         root.GetComponentsInChildren(false, found);
-        Assert.Equal(soldiers, found.Count);
+        // Rocket men and the boss count among the enemies too.
+        var rocketMen = new List<Rocketman>();
+        var bosses = new List<Badman>();
+        root.GetComponentsInChildren(false, rocketMen);
+        root.GetComponentsInChildren(false, bosses);
+        Assert.Equal(enemies, found.Count + rocketMen.Count + bosses.Count);
         // Every soldier draws on a layer of his own.
-        Assert.Equal(soldiers, found.Select(e => e.OzLayer).Distinct().Count());
+        Assert.Equal(found.Count, found.Select(e => e.OzLayer).Distinct().Count());
 
         var exit = h.Scene.Find("FinishZone");
         Assert.NotNull(exit);
@@ -60,7 +71,7 @@ public class StageDesignTests
         Assert.NotNull(backdrop);
         Assert.Equal((Backdrops[k], "Background"), (backdrop.sprite, backdrop.sortingLayerName));
         Assert.True(GameFixture.Content.Pictures.Contains(backdrop.sprite));
-        Assert.Equal(Backdrops.Length, Backdrops.Distinct().Count());
+        Assert.Equal(Backdrops.Count, Backdrops.Values.Distinct().Count());
 
         // Two tiers or more to stand on: ground and platform tops at least a unit apart, each in the view,
         // and every climbable wall's top too.
@@ -101,7 +112,7 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Standing_still_clears_nothing(int k, string name, int soldiers)
+    public void Standing_still_clears_nothing(int k, string name, int enemies)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
@@ -109,7 +120,7 @@ public class StageDesignTests
         // Either he still stands there with the exit shut, or the soldiers came for him; never a clear.
         var now = h.Tagged("stage")?.GetComponent<Stage>();
         Assert.NotEqual("GameFinishZone", h.Scene.Find("FinishZone")?.tag);
-        if (now == stage) Assert.True(stage.EnemyDeath < soldiers, $"{name}: {stage.EnemyDeath} fell by themselves");
+        if (now == stage) Assert.True(stage.EnemyDeath < enemies, $"{name}: {stage.EnemyDeath} fell by themselves");
         Assert.Equal(k, h.Scene.Settings.GetInt("stageno"));
     }
 }

@@ -2,7 +2,7 @@ namespace Quietblade.Tools.ReplayMaker;
 
 /// <summary>
 /// Ghost Zone: a pair among the graves with a spear man walking behind them and a watcher on the beam
-/// above his round; up the wall a second pair on the terrace, a man walking it, two on the gallery above.
+/// above his round; up the wall a second pair on the terrace, a guard past them, two on the gallery above.
 /// </summary>
 public static class Plans15
 {
@@ -31,14 +31,21 @@ public static class Plans15
         b.Until(() => Tactics.FacesAway(b, 4) && Tactics.TurnIn(b, 4) > 3.6f, 20, "terrace pair looks away");
         b.ClimbWall(true, 0f);
         terracePair();
-        Tactics.MeetCharge(b, 6, 2.3f);
+        Guard(b, 6);
         // Up onto the gallery under its left end, behind the two who look out over the graves.
         b.WalkTo(2.9f);
-        b.Until(() => Tactics.FacesAway(b, 7) && Tactics.TurnIn(b, 7) > 2.5f, 20, "the gallery looks away");
+        b.Until(() => Tactics.FacesAway(b, 7) && Tactics.TurnIn(b, 7) > 3.5f, 30, "the gallery looks away");
         b.UpOntoLedge();
         Tactics.FromBehind(b, 7);
-        if (!Tactics.FacesAway(b, 8)) Tactics.MeetCharge(b, 8, 2.3f);
-        else Tactics.FromBehind(b, 8);
+        Guard(b, 8);
         b.DropThroughAndLetGo();
+    }
+
+    // A guard alone: from behind when he looks away long enough, or met as he comes.
+    static void Guard(Bot b, int n)
+    {
+        b.Until(() => b.Chasing(n) || (Tactics.FacesAway(b, n) && Tactics.TurnIn(b, n) > 2f), 20, $"soldier {n} looks away or comes");
+        if (b.Chasing(n)) Tactics.MeetCharge(b, n, 2.3f);
+        else Tactics.FromBehind(b, n);
     }
 }
