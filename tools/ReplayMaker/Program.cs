@@ -36,6 +36,8 @@ public static class Program
     {
         new("Stage15-nomedal.txt", 15, false, Plans15.WithoutMedal),
         new("Stage15.txt", 15, true, Plans15.WithMedal),
+        new("Stage16-nomedal.txt", 16, false, Plans16.WithoutMedal),
+        new("Stage16.txt", 16, true, Plans16.WithMedal),
     };
 
     /// <summary>The circles' names, which are their progress keys, in the stage bar's order.</summary>
@@ -160,6 +162,10 @@ public static class Program
             }
             var st = bot.Stage;
             if (st != null) Console.WriteLine($"  kills={st.EnemyDeath}/{st.Death} seen={st.Dusmangozukme} combo={st.combo} x2={st.combox2} x3={st.combox3} zone={st.DeathZoneDeath} keys={st.AnahtarSayisi}");
+            var blades = new List<Destere>();
+            st?.gameObject.GetComponentsInChildren(false, blades);
+            foreach (var d in blades)
+                Console.WriteLine($"  blade of line {(d.a ? 1 : d.b ? 2 : 3)}: x={d.transform.position.X:0.00} y={d.transform.position.Y:0.00} stopped={d.stoped}");
             foreach (var l in log.Lines.TakeLast(8)) Console.WriteLine("  log: " + l);
             return false;
         }

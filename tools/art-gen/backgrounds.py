@@ -1040,8 +1040,59 @@ def backdrop_graveyard():
     return picture("backdrop_graveyard", W, H, L)
 
 
+def backdrop_deck():
+    """Land ho: the ship's deck by night, the moon's path on the sea, the headland and its lighthouse sweeping
+    its beam, the mast and rigging over the rail, the wheel, the lookout pointing at land."""
+    rnd = random.Random(2400)
+    L = [sky([(0, "#02060f"), (0.3, "#0a1838"), (0.5, "#1a3466"), (0.64, "#28508a"), (1, "#2a5690")])]
+    L.append(layer(stars(24, 300, 0, W, 0, 700, 0.7, 1.6, None, 1.3), fill="#c9d8ff", opacity=0.6))
+    night_moon(L, 620, 360, 90, 0.3)
+    L.append(layer(" ".join([cloud(1300, 420, 700, 22, rnd, 6), cloud(2000, 560, 600, 20, rnd, 6)]),
+                   fill=vgrad(380, 600, [(0, "#3a5a88"), (1, "#1e3460")]), opacity=0.6))
+    # the sea with the moon's path on it
+    water(L, 880, "#2a4e84", "#060e22", "#dce8ff",
+          [(620 - 30 - k * 14 + rnd.uniform(-20, 20), 890 + k * 16 + k * k * 1.2, 60 + k * 28) for k in range(10)])
+    # the headland and its lighthouse, its beam across the sky
+    lx = 1860
+    head = smooth([(1300, 890), (1500, 850), (1700, 800), (1900, 780), (2150, 800), (2440, 840)]) + " L2440,900 L1300,900Z"
+    house = poly([(lx - 44, 800), (lx - 30, 560), (lx + 30, 560), (lx + 44, 800)]) + " " + \
+        poly([(lx - 46, 560), (lx + 46, 560), (lx + 46, 538), (lx - 46, 538)]) + " " + \
+        poly([(lx - 26, 538), (lx - 26, 486), (lx + 26, 486), (lx + 26, 538)]) + " " + poly([(lx - 34, 488), (lx, 446), (lx + 34, 488)])
+    L.append(silhouette(head + " " + house, "#0e2040", alpha("#8fb0ea", 0.7), (0, 2)))
+    L.append(layer(poly([(lx - 38, 640), (lx + 38, 640), (lx + 39, 668), (lx - 39, 668)]) + " " + poly([(lx - 41, 720), (lx + 41, 720), (lx + 42, 748), (lx - 42, 748)]),
+                   fill="#2c4a80", opacity=0.8))
+    L.append(layer(poly([(lx, 508), (900, 380), (930, 620)]), fill=linear(lx, 508, 930, 500, [(0, alpha("#fff0c0", 0.45)), (1, alpha("#fff0c0", 0))]), blend="screen"))
+    L.append(glow(lx, 512, 120, "#ffd070", 0.9))
+    L.append(layer(("rect", [lx - 18, 500, 36, 30]), fill="#fff4c8"))
+    L.append(haze(820, 940, "#5a7cb0", 0.25))
+    # our ship: the rail with its posts, the mast and its yard with the rigging, the wheel, the lookout
+    rail = [poly([(-40, 940), (W + 40, 940), (W + 40, 956), (-40, 956)]), poly([(-40, 1000), (W + 40, 1000), (W + 40, 1100), (-40, 1100)])]
+    rail += [poly([(x - 8, 956), (x - 8, 1000), (x + 8, 1000), (x + 8, 956)]) for x in range(-20, W + 40, 90)]
+    mast = [poly([(470, 1100), (478, 120), (502, 120), (510, 1100)]), poly([(240, 300), (740, 300), (730, 318), (250, 318)]),
+            poly([(320, 560), (660, 560), (652, 574), (328, 574)])]
+    wx, wy, wr = 1460, 900, 70
+    wheel = [circle_path(wx, wy, wr), circle_path(wx, wy, 16)]
+    for k in range(8):
+        a = math.radians(k * 45 + 10)
+        wheel.append(poly([(wx + math.cos(a) * 10 - math.sin(a) * 4, wy + math.sin(a) * 10 + math.cos(a) * 4),
+                           (wx + math.cos(a) * (wr + 22) - math.sin(a) * 4, wy + math.sin(a) * (wr + 22) + math.cos(a) * 4),
+                           (wx + math.cos(a) * (wr + 22) + math.sin(a) * 4, wy + math.sin(a) * (wr + 22) - math.cos(a) * 4),
+                           (wx + math.cos(a) * 10 + math.sin(a) * 4, wy + math.sin(a) * 10 - math.cos(a) * 4)]))
+    wheel.append(poly([(wx - 12, wy), (wx + 12, wy), (wx + 16, 1000), (wx - 16, 1000)]))
+    # the lookout at the rail, arm out towards the lighthouse
+    man = [poly([(1040, 1000), (1046, 880), (1074, 880), (1080, 1000)]), circle_path(1060, 858, 22),
+           poly([(1068, 890), (1180, 840), (1186, 852), (1072, 906)]), poly([(1036, 846), (1084, 846), (1080, 828), (1040, 828)])]
+    L.append(silhouette(" ".join(rail + mast + wheel + man), "#03060f", alpha("#b8c8f0", 0.9), (0.8, 2.4)))
+    L.append(layer("M490,130 L900,940 M490,130 L700,940 M490,300 L160,940 M490,130 L1200,940 M250,310 L40,940 M740,310 L960,940",
+                   stroke="#03060f", stroke_width=4))
+    L.append(glow(560, 620, 60, "#ffc870", 0.8))
+    L.append(layer(lantern_shape(560, 626, 1.3), fill="#ffd890"))
+    L.append(floor(1100, "#03060f", "#010206"))
+    return picture("backdrop_deck", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
                                            backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
-                                           backdrop_graveyard())]
+                                           backdrop_graveyard(), backdrop_deck())]
