@@ -102,6 +102,8 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(15, false)]
     [InlineData(16, true)]
     [InlineData(16, false)]
+    [InlineData(17, true)]
+    [InlineData(17, false)]
     public void Each_last_stage_is_cleared_with_and_without_its_medal_from_the_progress_before_it(int k, bool medal)
     {
         var name = medal ? $"Stage{k}" : $"Stage{k}-nomedal";

@@ -17,13 +17,14 @@ public class StageDesignTests
         // the last stages' rules ask for at least this many
         { 15, "Ghost Zone", 9 },
         { 16, "Land Ho", 3 },
+        { 17, "The Lion's Den", 7 },
     };
 
     // The place each stage's card shows.
     static readonly Dictionary<int, string> Backdrops = new()
     {
         [0] = "backdrop_yard", [1] = "backdrop_valley", [2] = "backdrop_camp", [3] = "backdrop_cliffs", [4] = "backdrop_courtyard",
-        [15] = "backdrop_graveyard", [16] = "backdrop_deck",
+        [15] = "backdrop_graveyard", [16] = "backdrop_deck", [17] = "backdrop_throne",
     };
 
     static (GameHost h, GameObject stage) Build(int k)

@@ -54,7 +54,7 @@ public static class StageMapReader
     {
         "yard", "valley", "camp", "cliffs", "courtyard",
         "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
-        "graveyard", "deck",
+        "graveyard", "deck", "throne",
     };
 
     public static StageMap Read(string text, string file)

@@ -38,6 +38,8 @@ public static class Program
         new("Stage15.txt", 15, true, Plans15.WithMedal),
         new("Stage16-nomedal.txt", 16, false, Plans16.WithoutMedal),
         new("Stage16.txt", 16, true, Plans16.WithMedal),
+        new("Stage17-nomedal.txt", 17, false, Plans17.WithoutMedal),
+        new("Stage17.txt", 17, true, Plans17.WithMedal),
     };
 
     /// <summary>The circles' names, which are their progress keys, in the stage bar's order.</summary>

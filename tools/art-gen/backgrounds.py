@@ -1091,8 +1091,83 @@ def backdrop_deck():
     return picture("backdrop_deck", W, H, L)
 
 
+def lion_face(cx, cy, r):
+    """A lion's face for the banners: a ragged mane, the face, and the muzzle with its eyes."""
+    mane = poly([(cx + (r if k % 2 == 0 else r * 0.74) * math.cos(math.radians(-90 + k * 360 / 28)),
+                  cy + (r if k % 2 == 0 else r * 0.74) * math.sin(math.radians(-90 + k * 360 / 28))) for k in range(28)])
+    face = smooth([(cx - r * 0.5, cy - r * 0.35), (cx, cy - r * 0.55), (cx + r * 0.5, cy - r * 0.35), (cx + r * 0.42, cy + r * 0.25),
+                   (cx, cy + r * 0.62), (cx - r * 0.42, cy + r * 0.25), (cx - r * 0.5, cy - r * 0.35)]) + "Z"
+    muzzle = poly([(cx - r * 0.18, cy + r * 0.08), (cx + r * 0.18, cy + r * 0.08), (cx, cy + r * 0.3)]) + " " + \
+        circle_path(cx - r * 0.2, cy - r * 0.12, r * 0.07) + " " + circle_path(cx + r * 0.2, cy - r * 0.12, r * 0.07)
+    return mane, face, muzzle
+
+
+def backdrop_throne():
+    """The lion's den: the throne hall by night, the moon in its tall window, pillars, lion banners,
+    braziers either side of the steps, the empty throne and the ring of keys hanging over it."""
+    rnd = random.Random(2500)
+    L = [layer(("rect", [0, 0, W, H]), fill=vgrad(0, H, [(0, "#050a1c"), (0.6, "#0c1834"), (1, "#142044")]))]
+    # the tall window with the night outside
+    wx0, wx1, wtop, wbot = 980, 1420, 420, 900
+    cx, r = (wx0 + wx1) / 2, (wx1 - wx0) / 2
+    win = poly([(wx0, wbot), (wx0, wtop)] + [(cx - r * math.cos(t * math.pi / 16), wtop - r * math.sin(t * math.pi / 16)) for t in range(1, 16)] + [(wx1, wtop), (wx1, wbot)])
+    L.append(layer(win, fill=vgrad(wtop - r, wbot, [(0, "#0e2450"), (1, "#2a5690")])))
+    L.append(layer(stars(25, 60, wx0 + 10, wx1 - 10, wtop - r + 40, wbot - 40, 0.7, 1.4), fill="#c9d8ff", opacity=0.7))
+    night_moon(L, 1300, 420, 50, 0.2)
+    bars = " ".join([poly([(cx - 6, wtop - r), (cx + 6, wtop - r), (cx + 6, wbot), (cx - 6, wbot)])] +
+                    [poly([(wx0, y - 6), (wx1, y - 6), (wx1, y + 6), (wx0, y + 6)]) for y in (560, 720)])
+    L.append(layer(bars, fill="#0a1228"))
+    L.append(layer(win, stroke=alpha("#8fb0ea", 0.5), stroke_width=4))
+    L.append(glow_ellipse(cx, 1000, 500, 220, "#8fb0ea", 0.25))
+    # pillars and the beam over them
+    pillars = [poly([(-40, 180), (W + 40, 180), (W + 40, 260), (-40, 260)])]
+    for x in (180, 640, 1760, 2220):
+        pillars += [poly([(x - 60, 260), (x + 60, 260), (x + 60, 1100), (x - 60, 1100)]),
+                    poly([(x - 84, 260), (x + 84, 260), (x + 84, 300), (x - 84, 300)]),
+                    poly([(x - 84, 1060), (x + 84, 1060), (x + 84, 1100), (x - 84, 1100)])]
+    L.append(silhouette(" ".join(pillars), "#0a1430", alpha("#6a8ac8", 0.6), (2, 2.4)))
+    # the lion banners between the pillars
+    for x in (410, 1990):
+        cloth = poly([(x - 90, 300), (x + 90, 300), (x + 90, 700), (x, 640), (x - 90, 700)])
+        L.append(layer(cloth, fill="#7a1a26", rim=alpha("#ff9a8a", 0.5), rim_offset=(2, 2.4)))
+        mane, face, muzzle = lion_face(x, 450, 70)
+        L.append(layer(mane, fill="#e8b050"))
+        L.append(layer(face, fill="#5a1018"))
+        L.append(layer(muzzle, fill="#e8b050"))
+    # the throne a shade lighter than the hall, and the steps up to it
+    T = poly([(1060, 1000), (1060, 780), (1120, 700), (1200, 640), (1280, 700), (1340, 780), (1340, 1000)])
+    L.append(silhouette(T, "#1a2852", alpha("#e8b858", 0.9), (1.6, 2.4)))
+    L.append(layer(T, stroke=alpha("#d9a040", 0.7), stroke_width=3))
+    steps = " ".join(poly([(1200 - w, y), (1200 + w, y), (1200 + w, y + 30), (1200 - w, y + 30)]) for w, y in ((460, 1010), (380, 980), (300, 950)))
+    L.append(silhouette(steps, "#03060f", alpha("#b8c8f0", 0.9), (1.6, 2.4)))
+    L.append(layer(poly([(1130, 950), (1270, 950), (1420, 1100), (980, 1100)]), fill="#4a1220", opacity=0.9))
+    # braziers either side of the steps
+    for x in (700, 1700):
+        L.append(silhouette(poly([(x - 8, 1010), (x - 8, 880), (x + 8, 880), (x + 8, 1010)]) + " " +
+                            poly([(x - 50, 860), (x + 50, 860), (x + 30, 890), (x - 30, 890)]), "#03060f", alpha("#ffb060", 0.9), (0, 2)))
+        L.append(glow(x, 820, 140, "#ffa040", 0.7))
+        tongues = " ".join(f"M{x + dx - 18},862 Q{x + dx - 16},{862 - h * 0.5} {x + dx},{862 - h} Q{x + dx + 16},{862 - h * 0.5} {x + dx + 18},862Z"
+                           for dx, h in ((-20, 70), (0, 100), (22, 64)))
+        L.append(layer(tongues, fill=vgrad(760, 862, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")])))
+    # the ring of keys hanging over the throne
+    kx, ky = 1560, 520
+    keys = [poly([(kx - 3, 180), (kx + 3, 180), (kx + 3, ky - 30), (kx - 3, ky - 30)])]
+    for k, deg in enumerate((30, 10, -10, -30)):
+        x0 = kx + (k - 1.5) * 26
+        a = math.radians(deg)
+        ex, ey = x0 - math.sin(a) * 80, ky + math.cos(a) * 80
+        keys.append(circle_path(x0, ky, 14))
+        keys.append(poly([(x0 - 4, ky + 10), (x0 + 4, ky + 10), (ex + 4, ey), (ex - 4, ey)]))
+        keys.append(poly([(ex - 4, ey - 16), (ex + 16, ey - 16), (ex + 16, ey - 6), (ex - 4, ey - 6)]))
+    L.append(glow(kx, ky + 60, 140, "#ffd070", 0.35))
+    L.append(layer(" ".join(keys), fill="#d9a040", rim=alpha("#fff0b0", 0.9), rim_offset=(1, 2)))
+    L.append(layer(circle_path(kx, ky - 24, 34), stroke="#e8b858", stroke_width=7))
+    L.append(floor(1100, "#03060f", "#010206"))
+    return picture("backdrop_throne", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
                                            backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
-                                           backdrop_graveyard(), backdrop_deck())]
+                                           backdrop_graveyard(), backdrop_deck(), backdrop_throne())]
