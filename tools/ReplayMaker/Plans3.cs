@@ -8,7 +8,7 @@ public static class Plans3
         b.WalkTo(-6.9f);
         b.Until(() => b.Ac.YereDegmeDurumu, 3, "down on the strip");
         b.Face(true);
-        b.Until(() => b.Soldier(1) == null, 20, "spear man runs into the first pit");
+        b.Until(() => b.SoldierDown(1), 20, "spear man runs into the first pit");
         FirstPit(b);
         SecondPit(b, 20);
         UpTheRock(b);
@@ -34,7 +34,7 @@ public static class Plans3
     {
         b.WalkTo(-0.5f);
         b.Face(true);
-        b.Until(() => b.Soldier(2) == null, wait, "axe man runs into the second pit");
+        b.Until(() => b.SoldierDown(2), wait, "axe man runs into the second pit");
         b.RunningJump(1.25f, 3.6f, "the second pit");
     }
 
