@@ -31,6 +31,10 @@ public sealed partial class GK
         // in one frame, would otherwise tear the stage down twice and build it twice.
         var attempt = FindWithTag(Tags.Stage);
         if (attempt != null && attempt == rebuilding) yield break;
+        // Once the last stage has handed over to the final page it is over: a key still in the air when the
+        // lion fell may yet reach the frozen assassin, and must not tear the stage down under the page (nor
+        // reset a finished speedrun).
+        if (attempt != null && attempt.GetComponent<Stage>()?.HandedToFinal == true) yield break;
         rebuilding = attempt;
         Time.timeScale = 1f;
         // Every device is asked: a phone vibrates, a desktop rumbles its pad if it has one.

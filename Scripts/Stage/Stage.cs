@@ -52,6 +52,9 @@ public sealed class Stage : Component, IAssassinStage, IContentCheck, IContentNe
 
     // The final page is handed over once; a second clearing call must not count the stage twice.
     bool handedToFinal;
+
+    /// <summary>The last stage has been left: the final page is up and this attempt is over.</summary>
+    public bool HandedToFinal => handedToFinal;
     HashSet<string> reported;
 
     public bool IsLastStage => StageName == LastStageName;

@@ -136,7 +136,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("templates/music/GameMusic1.json", "\"type\": \"AudioSource\"", "\"type\": \"AudioSauce\"", "unknown component 'AudioSauce'")]
     [InlineData("templates/music/GameMusic1.json", "\"loop\"", "\"looop\"", "unknown field 'looop'")]
-    [InlineData("scenes/SampleScene.json", "template:PracticeStage", "template:PractiseStage", "unknown template 'PractiseStage'")]
+    [InlineData("scenes/SampleScene.json", "template:Stage17", "template:Stage71", "unknown template 'Stage71'")]
     public void Broken_content_stops_the_start_with_one_line_naming_the_file(string file, string from, string to, string says)
     {
         var dir = AppProcess.TempDir();

@@ -147,4 +147,24 @@ public class KeyBossTests
         }
         Assert.False(r.Ac.Death);
     }
+
+    [Fact]
+    public void A_key_that_reaches_him_after_the_final_page_opens_tears_nothing_down()
+    {
+        // The last stage itself, its six guards already down: the lion is the last enemy.
+        var r = new CastRun("Stage17", 17);
+        r.Stage.EnemyDeath = 6;
+        r.Get<Badman>("BadMan").AtisBaslat();
+        r.Place(4f, Ground);
+        r.Seconds(0.1);
+        r.Knife.Hit(r.Find("BadManZone"));
+        Assert.True(r.Until(() => r.Find("Mastered(Clone)") != null, 0.5));
+        var root = r.Root;
+        // The key whose throw had begun as he fell still flies, and reaches the frozen assassin.
+        Assert.True(r.Until(() => r.Ac.Death, 3));
+        r.Seconds(4);
+        Assert.Same(root, r.Root);
+        Assert.NotNull(r.Find("Mastered(Clone)"));
+        Assert.Equal(18, r.S.GetInt("stageno"));
+    }
 }

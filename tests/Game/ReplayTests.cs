@@ -13,13 +13,15 @@ public class ReplayTests(ITestOutputHelper output)
     {
         "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
         "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
-        "Sunset Time", "Codename Rocket", "Ghost Zone",
+        "Sunset Time", "Codename Rocket", "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
     };
 
     // The stages with recorded replays, in order.
-    const int Recorded = 15;
+    const int Recorded = 18;
 
-    static MoveWatch Play(SettingsStore settings, string file, int stageNo)
+    static MoveWatch Play(SettingsStore settings, string file, int stageNo) => Play(settings, file, stageNo, out _);
+
+    static MoveWatch Play(SettingsStore settings, string file, int stageNo, out GameHost host)
     {
         var script = InputScript.Load(Path.Combine(GameFixture.SolutionFolder, "tests", "Replays", file));
         var log = new MemoryLog();
@@ -33,6 +35,7 @@ public class ReplayTests(ITestOutputHelper output)
         }
         Assert.True(h.QuitRequested, $"{file}: the script never ended");
         Assert.DoesNotContain(log.Lines, l => l.Contains("no active object named"));
+        host = h;
         return watch;
     }
 
@@ -43,7 +46,7 @@ public class ReplayTests(ITestOutputHelper output)
         var used = new HashSet<Move>();
         for (int k = 0; k < Recorded; k++)
         {
-            var watch = Play(settings, $"Stage{k}.txt", k);
+            var watch = Play(settings, $"Stage{k}.txt", k, out var h);
             output.WriteLine($"{Circles[k]}: {watch.Tiers()} tiers stood on ({string.Join(" ", watch.Stood.Select(y => y.ToString("0.00")))}), moves {string.Join(", ", watch.Order)}");
             // A level, not a corridor: the medal takes him onto two heights at least.
             Assert.True(watch.Tiers() >= 2, $"{Circles[k]}: stood only at {string.Join(", ", watch.Stood)}");
@@ -54,8 +57,11 @@ public class ReplayTests(ITestOutputHelper output)
             Assert.Equal(k + 1, settings.GetInt("stage"));
             Assert.Equal(k + 1, settings.GetInt("stageno"));
             Assert.Equal(3, settings.GetInt(Circles[k]));
-            // The next circle is open and nothing beyond it.
+            // The next circle is open and nothing beyond it; after the eighteenth that is the speedrun's, and
+            // the final page is up.
             Assert.Equal(1, settings.GetInt(Circles[k + 1]));
+            Assert.Equal(k == 17 ? 1 : 0, settings.GetInt("SonBolum"));
+            if (k == 17) Assert.NotNull(h.Scene.Find("Mastered(Clone)"));
         }
         Assert.Equal(Recorded, settings.GetInt("stage"));
         Assert.All(Circles.Take(Recorded), c => Assert.Equal(3, settings.GetInt(c)));
@@ -78,6 +84,9 @@ public class ReplayTests(ITestOutputHelper output)
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
     public void Each_stage_cleared_without_its_task_earns_no_medal_but_opens_the_next(int k)
     {
         // From the progress the replays with medals had reached when this stage came up (fresh for the first).

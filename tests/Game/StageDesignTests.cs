@@ -6,25 +6,28 @@ namespace Quietblade.Tests.Game;
 /// <summary>The stages as built: what each holds, where it is, and that none clears itself.</summary>
 public class StageDesignTests
 {
-    public static TheoryData<int, string, int, int> Stages => new()
+    public static TheoryData<int, string, int> Stages => new()
     {
-        // index, name, soldiers, rocket men: the enemies the medal rule asks for (exactly this many up to
-        // the twelfth, at least this many from Fast Boy on)
-        { 0, "Noob Star", 2, 0 },
-        { 1, "Valley Sly", 5, 0 },
-        { 2, "Rookie Combo", 3, 0 },
-        { 3, "Amateur Fox", 2, 0 },
-        { 4, "Strong Hands", 6, 0 },
-        { 5, "Enemy Port", 6, 0 },
-        { 6, "Past to Future", 5, 0 },
-        { 7, "Purgatory Zone", 6, 0 },
-        { 8, "Innocent Villager", 6, 0 },
-        { 9, "Old Wolf", 8, 0 },
-        { 10, "In the Fire", 6, 0 },
-        { 11, "Everything in Order", 9, 0 },
-        { 12, "Fast Boy", 5, 0 },
-        { 13, "Sunset Time", 9, 1 },
-        { 14, "Codename Rocket", 10, 2 },
+        // index, name, enemies (soldiers, rocket men and the boss): exactly what the medal rule asks for up
+        // to the twelfth, at least that many from Fast Boy on
+        { 0, "Noob Star", 2 },
+        { 1, "Valley Sly", 5 },
+        { 2, "Rookie Combo", 3 },
+        { 3, "Amateur Fox", 2 },
+        { 4, "Strong Hands", 6 },
+        { 5, "Enemy Port", 6 },
+        { 6, "Past to Future", 5 },
+        { 7, "Purgatory Zone", 6 },
+        { 8, "Innocent Villager", 6 },
+        { 9, "Old Wolf", 8 },
+        { 10, "In the Fire", 6 },
+        { 11, "Everything in Order", 9 },
+        { 12, "Fast Boy", 5 },
+        { 13, "Sunset Time", 10 },
+        { 14, "Codename Rocket", 12 },
+        { 15, "Ghost Zone", 9 },
+        { 16, "Land Ho", 3 },
+        { 17, "The Lion's Den", 7 },
     };
 
     // The place each stage's card shows.
@@ -34,6 +37,7 @@ public class StageDesignTests
         [5] = "backdrop_harbour", [6] = "backdrop_ruins", [7] = "backdrop_purgatory", [8] = "backdrop_village",
         [9] = "backdrop_bridge", [10] = "backdrop_fire", [11] = "backdrop_citadel",
         [12] = "backdrop_savanna", [13] = "backdrop_battlements", [14] = "backdrop_rampart",
+        [15] = "backdrop_graveyard", [16] = "backdrop_deck", [17] = "backdrop_throne",
     };
 
     static (GameHost h, GameObject stage) Build(int k)
@@ -47,19 +51,21 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Each_stage_holds_its_soldiers_a_shut_exit_and_everything_on_screen(int k, string name, int soldiers, int rocketMen)
+    public void Each_stage_holds_its_enemies_a_shut_exit_and_everything_on_screen(int k, string name, int enemies)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
-        Assert.Equal((k, name, soldiers + rocketMen), (stage.StageNo, stage.StageName, stage.Death));
+        Assert.Equal((k, name, enemies), (stage.StageNo, stage.StageName, stage.Death));
         var found = new List<EnemyControl>();
         root.GetComponentsInChildren(false, found);
-        Assert.Equal(soldiers, found.Count);
-        var launchers = new List<Rocketman>();
-        root.GetComponentsInChildren(false, launchers);
-        Assert.Equal(rocketMen, launchers.Count);
+        // Rocket men and the boss count among the enemies too.
+        var rocketMen = new List<Rocketman>();
+        var bosses = new List<Badman>();
+        root.GetComponentsInChildren(false, rocketMen);
+        root.GetComponentsInChildren(false, bosses);
+        Assert.Equal(enemies, found.Count + rocketMen.Count + bosses.Count);
         // Every soldier draws on a layer of his own.
-        Assert.Equal(soldiers, found.Select(e => e.OzLayer).Distinct().Count());
+        Assert.Equal(found.Count, found.Select(e => e.OzLayer).Distinct().Count());
 
         var exit = h.Scene.Find("FinishZone");
         Assert.NotNull(exit);
@@ -69,7 +75,7 @@ public class StageDesignTests
         // The camera sizes the view once and never moves: the exit, the assassin and every enemy are in it.
         var cam = h.Gk().viewport;
         float half = cam.Width / 2f, top = cam.Height / 2f;
-        foreach (var p in found.Select(e => e.transform.position).Concat(launchers.Select(m => m.transform.position)).Append(exit.transform.position).Append(h.Scene.Find("Assassin").transform.position))
+        foreach (var p in found.Select(e => e.transform.position).Concat(rocketMen.Select(m => m.transform.position)).Concat(bosses.Select(m => m.transform.position)).Append(exit.transform.position).Append(h.Scene.Find("Assassin").transform.position))
         {
             Assert.InRange(p.X, -half + 0.3f, half - 0.3f);
             Assert.InRange(p.Y, -top, top);
@@ -121,7 +127,7 @@ public class StageDesignTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Standing_still_clears_nothing(int k, string name, int soldiers, int rocketMen)
+    public void Standing_still_clears_nothing(int k, string name, int enemies)
     {
         var (h, root) = Build(k);
         var stage = root.GetComponent<Stage>();
@@ -129,7 +135,7 @@ public class StageDesignTests
         // Either he still stands there with the exit shut, or the soldiers came for him; never a clear.
         var now = h.Tagged("stage")?.GetComponent<Stage>();
         Assert.NotEqual("GameFinishZone", h.Scene.Find("FinishZone")?.tag);
-        if (now == stage) Assert.True(stage.EnemyDeath < soldiers + rocketMen, $"{name}: {stage.EnemyDeath} fell by themselves");
+        if (now == stage) Assert.True(stage.EnemyDeath < enemies, $"{name}: {stage.EnemyDeath} fell by themselves");
         Assert.Equal(k, h.Scene.Settings.GetInt("stageno"));
     }
 }

@@ -56,6 +56,7 @@ public static class StageMapReader
         "yard", "valley", "camp", "cliffs", "courtyard",
         "harbour", "ruins", "purgatory", "village", "bridge", "fire", "citadel",
         "savanna", "battlements", "rampart",
+        "graveyard", "deck", "throne",
     };
 
     public static StageMap Read(string text, string file)

@@ -173,6 +173,8 @@ public static partial class StageTemplateBuilder
         if (exit == null) throw new MapException(map.File, map.MapLine, 0, "no exit 'E' on the map");
         kids.Add(exit);
         kids.Add(assassin);
+        // the last stage opens no exit: leaving it makes the final page here
+        if (map.No == StageMapReader.MaxStageNo) kids.Add(new OrderedObject { { "name", "FinalMasteredZone" } });
         var stage = new OrderedObject
         {
             { "type", "Stage" }, { "StageNo", map.No }, { "StageName", map.Name }, { "Death", map.Soldiers.Count + castEnemies },

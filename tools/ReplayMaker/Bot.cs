@@ -125,7 +125,7 @@ public sealed class Bot
 
     public void Check()
     {
-        if (Dead) throw new BotException($"the assassin died at t = {Time:0.00}, x = {AssassinX:0.00}");
+        if (Dead) throw new BotException($"the assassin died at t = {Time:0.00}, x = {AssassinX:0.00} ({Ac?.DeathReason})");
     }
 
     // ---------- moves ----------

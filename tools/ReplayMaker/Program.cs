@@ -51,6 +51,12 @@ public static class Program
         new("Stage13.txt", 13, true, Plans13.WithMedal),
         new("Stage14-nomedal.txt", 14, false, Plans14.WithoutMedal),
         new("Stage14.txt", 14, true, Plans14.WithMedal),
+        new("Stage15-nomedal.txt", 15, false, Plans15.WithoutMedal),
+        new("Stage15.txt", 15, true, Plans15.WithMedal),
+        new("Stage16-nomedal.txt", 16, false, Plans16.WithoutMedal),
+        new("Stage16.txt", 16, true, Plans16.WithMedal),
+        new("Stage17-nomedal.txt", 17, false, Plans17.WithoutMedal),
+        new("Stage17.txt", 17, true, Plans17.WithMedal),
     };
 
     public static int Main(string[] args)
@@ -114,7 +120,9 @@ public static class Program
                 Launch(bot, plan.Stage);
                 bot.Guard = true;
                 plan.Play(bot);
-                LeaveThroughExit(bot, plan.Stage);
+                // The last stage is left for the final page, not through an exit.
+                if (plan.Stage == 17) LeaveTheLastStage(bot);
+                else LeaveThroughExit(bot, plan.Stage);
                 var s = bot.Finish();
                 if (only.Count == 0 || only.Contains(plan.File)) File.WriteAllText(Path.Combine(outDir, plan.File), s);
                 if (plan.Medal) played = plan.Stage;
@@ -144,8 +152,15 @@ public static class Program
     {
         "Noob Star", "Valley Sly", "Rookie Combo", "Amateur Fox", "Strong Hands", "Enemy Port", "Past to Future",
         "Purgatory Zone", "Innocent Villager", "Old Wolf", "In the Fire", "Everything in Order", "Fast Boy",
-        "Sunset Time", "Codename Rocket", "Ghost Zone",
+        "Sunset Time", "Codename Rocket", "Ghost Zone", "Land Ho", "The Lion's Den", "Chasing Trophies",
     };
+
+    static void LeaveTheLastStage(Bot b)
+    {
+        b.Guard = false;
+        b.Until(() => b.h.Scene.Find("Mastered(Clone)") != null, 3, "the final page");
+        b.Wait(0.5);
+    }
 
     static string FindRoot()
     {

@@ -1080,8 +1080,212 @@ def backdrop_rampart():
     return picture("backdrop_rampart", W, H, L)
 
 
+# ------------------------------------------------------------------ the last stages' places (night)
+
+NIGHT_SKY = [(0, "#02060f"), (0.28, "#071430"), (0.52, "#0f2552"), (0.68, "#1a3a70"), (0.78, "#244c86"), (1, "#2a5690")]
+
+
+def night_moon(L, mx, my, mr, strength=0.35):
+    L.append(glow(mx, my, mr * 4.5, "#86a8f0", strength, [(0, 1.0), (0.2, 0.6), (0.5, 0.2), (1, 0)]))
+    L.append(glow(mx, my, mr * 1.35, "#e8f0ff", 0.5, [(0, 1), (0.72, 1), (0.78, 0.4), (1, 0)]))
+    L.append(layer(("circle", [mx, my, mr]), fill=radial(mx - mr * 0.3, my - mr * 0.3, mr * 1.3, [(0, "#fbfcf6"), (0.7, "#e0e8ee"), (1, "#b8c8dc")])))
+    seas = " ".join(circle_path(mx + dx * mr, my + dy * mr, r * mr) for dx, dy, r in [(-0.35, -0.2, 0.3), (0.15, -0.4, 0.2), (0.3, 0.15, 0.35), (-0.2, 0.4, 0.18)])
+    L.append(layer(seas, fill="#aebbc8", opacity=0.28, blur=6))
+
+
+def headstone(x, base, w, h, kind):
+    """A grave marker standing on base: rounded, a cross, or a pointed slab."""
+    if kind == "round":
+        top = base - h + w / 2
+        return poly([(x - w / 2, base + 6), (x - w / 2, top)] +
+                    [(x - w / 2 * math.cos(t * math.pi / 10), top - w / 2 * math.sin(t * math.pi / 10)) for t in range(1, 10)] +
+                    [(x + w / 2, top), (x + w / 2, base + 6)])
+    if kind == "cross":
+        return poly([(x - w * 0.14, base + 6), (x - w * 0.14, base - h), (x + w * 0.14, base - h), (x + w * 0.14, base + 6)]) + " " + \
+            poly([(x - w / 2, base - h * 0.72), (x + w / 2, base - h * 0.72), (x + w / 2, base - h * 0.72 + w * 0.28), (x - w / 2, base - h * 0.72 + w * 0.28)])
+    return poly([(x - w / 2, base + 6), (x - w / 2, base - h * 0.8), (x, base - h), (x + w / 2, base - h * 0.8), (x + w / 2, base + 6)])
+
+
+def backdrop_graveyard():
+    """Ghost zone: the misty graveyard under the moon, a chapel on the hill, the iron fence, lanterns and a ghost."""
+    rnd = random.Random(2300)
+    L = [sky([(0, "#030812"), (0.3, "#0a1a34"), (0.52, "#16305a"), (0.7, "#22446e"), (1, "#2a4a74")])]
+    L.append(layer(stars(23, 260, 0, W, 0, 700, 0.7, 1.5, None, 1.3), fill="#c9d8ff", opacity=0.5))
+    night_moon(L, 1700, 380, 110)
+    L.append(layer(" ".join([cloud(1700, 430, 760, 26, rnd, 7), cloud(700, 560, 900, 30, rnd, 7)]),
+                   fill=vgrad(380, 620, [(0, "#3a5a88"), (1, "#1e3460")]), opacity=0.7))
+    # the hill with its chapel and bell tower
+    far = Ridge(230, 880, [(900, 26), (300, 10)], shape=bump(520, 520, 90))
+    chapel = poly([(380, 800), (380, 700), (520, 640), (660, 700), (660, 800)]) + " " + \
+        poly([(640, 800), (640, 560), (700, 560), (700, 800)]) + " " + poly([(628, 566), (670, 470), (712, 566)])
+    L.append(silhouette(far.path() + " " + chapel, "#14284e", alpha("#8fb0ea", 0.7), (0, 2)))
+    L += lit_windows([arch_window(460, 760, 20, 34), arch_window(560, 760, 20, 34)], "#b8f0ff", "#88d0ff", 0.4, 6)
+    L.append(haze(820, 960, "#8ab0d8", 0.3))
+    # the iron fence with spiked bars, and a dead tree leaning over it
+    mid = Ridge(231, 960, [(900, 8), (300, 3)])
+    parts = [mid.path(), dead_tree(1900, 966, 520, random.Random(5)), dead_tree(260, 966, 380, random.Random(9))]
+    bars = []
+    for x in range(-20, W + 30, 30):
+        bars.append(poly([(x - 3, 960), (x - 3, 860), (x, 842), (x + 3, 860), (x + 3, 960)]))
+    bars.append(poly([(-40, 876), (W + 40, 876), (W + 40, 882), (-40, 882)]))
+    bars.append(poly([(-40, 930), (W + 40, 930), (W + 40, 936), (-40, 936)]))
+    L.append(silhouette(" ".join(parts + bars), "#0c1a36", alpha("#8fb0ea", 0.8), (0.8, 2)))
+    L.append(haze(900, 1020, "#a8c8e8", 0.32))
+    # the graves, and the lantern posts crooked with age
+    near = Ridge(232, 1010, [(700, 6), (240, 3)])
+    stones = [near.path()]
+    for x, w, h, kind in ((120, 60, 110, "round"), (330, 52, 140, "cross"), (560, 70, 90, "peak"), (800, 56, 120, "round"),
+                          (1140, 74, 150, "cross"), (1360, 60, 100, "round"), (1580, 52, 120, "peak"), (1820, 70, 140, "cross"),
+                          (2060, 56, 96, "round"), (2290, 60, 130, "peak")):
+        stones.append(headstone(x + rnd.uniform(-10, 10), near.at(x), w, h, kind))
+    lamps = [(460, 760), (980, 720), (1700, 770)]
+    for x, top in lamps:
+        stones.append(poly([(x - 5, near.at(x) + 6), (x - 3, top), (x + 3, top), (x + 5, near.at(x) + 6)]))
+        stones.append(poly([(x, top), (x + 40, top), (x + 40, top + 6), (x, top + 6)]))
+    L.append(silhouette(" ".join(stones), "#050a18", alpha("#b8c8f0", 0.9), (0.8, 2.4)))
+    for x, top in lamps:
+        L.append(glow(x + 36, top + 40, 110, "#b8f0ff", 0.55))
+        L.append(layer(poly([(x + 26, top + 18), (x + 46, top + 18), (x + 46, top + 52), (x + 26, top + 52)]), fill="#e8fbff"))
+    # a ghost drifting between the stones
+    gx, gy = 1250, 820
+    ghost = smooth([(gx - 40, gy + 120), (gx - 44, gy + 30), (gx, gy - 30), (gx + 44, gy + 30), (gx + 50, gy + 130),
+                    (gx + 24, gy + 110), (gx + 4, gy + 140), (gx - 16, gy + 112)]) + "Z"
+    L.append(layer(ghost, fill=vgrad(gy - 30, gy + 140, [(0, alpha("#e8f6ff", 0.4)), (1, alpha("#e8f6ff", 0))]), blur=3))
+    L.append(layer(circle_path(gx - 14, gy + 20, 7) + " " + circle_path(gx + 14, gy + 20, 7), fill="#0a1430", opacity=0.6))
+    L.append(haze(960, 1080, "#a8c8e8", 0.3))
+    L.append(floor(1080, "#050a18", "#010206"))
+    return picture("backdrop_graveyard", W, H, L)
+
+
+def backdrop_deck():
+    """Land ho: the ship's deck by night, the moon's path on the sea, the headland and its lighthouse sweeping
+    its beam, the mast and rigging over the rail, the wheel, the lookout pointing at land."""
+    rnd = random.Random(2400)
+    L = [sky([(0, "#02060f"), (0.3, "#0a1838"), (0.5, "#1a3466"), (0.64, "#28508a"), (1, "#2a5690")])]
+    L.append(layer(stars(24, 300, 0, W, 0, 700, 0.7, 1.6, None, 1.3), fill="#c9d8ff", opacity=0.6))
+    night_moon(L, 620, 360, 90, 0.3)
+    L.append(layer(" ".join([cloud(1300, 420, 700, 22, rnd, 6), cloud(2000, 560, 600, 20, rnd, 6)]),
+                   fill=vgrad(380, 600, [(0, "#3a5a88"), (1, "#1e3460")]), opacity=0.6))
+    # the sea with the moon's path on it
+    water(L, 880, "#2a4e84", "#060e22", "#dce8ff",
+          [(620 - 30 - k * 14 + rnd.uniform(-20, 20), 890 + k * 16 + k * k * 1.2, 60 + k * 28) for k in range(10)])
+    # the headland and its lighthouse, its beam across the sky
+    lx = 1860
+    head = smooth([(1300, 890), (1500, 850), (1700, 800), (1900, 780), (2150, 800), (2440, 840)]) + " L2440,900 L1300,900Z"
+    house = poly([(lx - 44, 800), (lx - 30, 560), (lx + 30, 560), (lx + 44, 800)]) + " " + \
+        poly([(lx - 46, 560), (lx + 46, 560), (lx + 46, 538), (lx - 46, 538)]) + " " + \
+        poly([(lx - 26, 538), (lx - 26, 486), (lx + 26, 486), (lx + 26, 538)]) + " " + poly([(lx - 34, 488), (lx, 446), (lx + 34, 488)])
+    L.append(silhouette(head + " " + house, "#0e2040", alpha("#8fb0ea", 0.7), (0, 2)))
+    L.append(layer(poly([(lx - 38, 640), (lx + 38, 640), (lx + 39, 668), (lx - 39, 668)]) + " " + poly([(lx - 41, 720), (lx + 41, 720), (lx + 42, 748), (lx - 42, 748)]),
+                   fill="#2c4a80", opacity=0.8))
+    L.append(layer(poly([(lx, 508), (900, 380), (930, 620)]), fill=linear(lx, 508, 930, 500, [(0, alpha("#fff0c0", 0.45)), (1, alpha("#fff0c0", 0))]), blend="screen"))
+    L.append(glow(lx, 512, 120, "#ffd070", 0.9))
+    L.append(layer(("rect", [lx - 18, 500, 36, 30]), fill="#fff4c8"))
+    L.append(haze(820, 940, "#5a7cb0", 0.25))
+    # our ship: the rail with its posts, the mast and its yard with the rigging, the wheel, the lookout
+    rail = [poly([(-40, 940), (W + 40, 940), (W + 40, 956), (-40, 956)]), poly([(-40, 1000), (W + 40, 1000), (W + 40, 1100), (-40, 1100)])]
+    rail += [poly([(x - 8, 956), (x - 8, 1000), (x + 8, 1000), (x + 8, 956)]) for x in range(-20, W + 40, 90)]
+    mast = [poly([(470, 1100), (478, 120), (502, 120), (510, 1100)]), poly([(240, 300), (740, 300), (730, 318), (250, 318)]),
+            poly([(320, 560), (660, 560), (652, 574), (328, 574)])]
+    wx, wy, wr = 1460, 900, 70
+    wheel = [circle_path(wx, wy, wr), circle_path(wx, wy, 16)]
+    for k in range(8):
+        a = math.radians(k * 45 + 10)
+        wheel.append(poly([(wx + math.cos(a) * 10 - math.sin(a) * 4, wy + math.sin(a) * 10 + math.cos(a) * 4),
+                           (wx + math.cos(a) * (wr + 22) - math.sin(a) * 4, wy + math.sin(a) * (wr + 22) + math.cos(a) * 4),
+                           (wx + math.cos(a) * (wr + 22) + math.sin(a) * 4, wy + math.sin(a) * (wr + 22) - math.cos(a) * 4),
+                           (wx + math.cos(a) * 10 + math.sin(a) * 4, wy + math.sin(a) * 10 - math.cos(a) * 4)]))
+    wheel.append(poly([(wx - 12, wy), (wx + 12, wy), (wx + 16, 1000), (wx - 16, 1000)]))
+    # the lookout at the rail, arm out towards the lighthouse
+    man = [poly([(1040, 1000), (1046, 880), (1074, 880), (1080, 1000)]), circle_path(1060, 858, 22),
+           poly([(1068, 890), (1180, 840), (1186, 852), (1072, 906)]), poly([(1036, 846), (1084, 846), (1080, 828), (1040, 828)])]
+    L.append(silhouette(" ".join(rail + mast + wheel + man), "#03060f", alpha("#b8c8f0", 0.9), (0.8, 2.4)))
+    L.append(layer("M490,130 L900,940 M490,130 L700,940 M490,300 L160,940 M490,130 L1200,940 M250,310 L40,940 M740,310 L960,940",
+                   stroke="#03060f", stroke_width=4))
+    L.append(glow(560, 620, 60, "#ffc870", 0.8))
+    L.append(layer(lantern_shape(560, 626, 1.3), fill="#ffd890"))
+    L.append(floor(1100, "#03060f", "#010206"))
+    return picture("backdrop_deck", W, H, L)
+
+
+def lion_face(cx, cy, r):
+    """A lion's face for the banners: a ragged mane, the face, and the muzzle with its eyes."""
+    mane = poly([(cx + (r if k % 2 == 0 else r * 0.74) * math.cos(math.radians(-90 + k * 360 / 28)),
+                  cy + (r if k % 2 == 0 else r * 0.74) * math.sin(math.radians(-90 + k * 360 / 28))) for k in range(28)])
+    face = smooth([(cx - r * 0.5, cy - r * 0.35), (cx, cy - r * 0.55), (cx + r * 0.5, cy - r * 0.35), (cx + r * 0.42, cy + r * 0.25),
+                   (cx, cy + r * 0.62), (cx - r * 0.42, cy + r * 0.25), (cx - r * 0.5, cy - r * 0.35)]) + "Z"
+    muzzle = poly([(cx - r * 0.18, cy + r * 0.08), (cx + r * 0.18, cy + r * 0.08), (cx, cy + r * 0.3)]) + " " + \
+        circle_path(cx - r * 0.2, cy - r * 0.12, r * 0.07) + " " + circle_path(cx + r * 0.2, cy - r * 0.12, r * 0.07)
+    return mane, face, muzzle
+
+
+def backdrop_throne():
+    """The lion's den: the throne hall by night, the moon in its tall window, pillars, lion banners,
+    braziers either side of the steps, the empty throne and the ring of keys hanging over it."""
+    rnd = random.Random(2500)
+    L = [layer(("rect", [0, 0, W, H]), fill=vgrad(0, H, [(0, "#050a1c"), (0.6, "#0c1834"), (1, "#142044")]))]
+    # the tall window with the night outside
+    wx0, wx1, wtop, wbot = 980, 1420, 420, 900
+    cx, r = (wx0 + wx1) / 2, (wx1 - wx0) / 2
+    win = poly([(wx0, wbot), (wx0, wtop)] + [(cx - r * math.cos(t * math.pi / 16), wtop - r * math.sin(t * math.pi / 16)) for t in range(1, 16)] + [(wx1, wtop), (wx1, wbot)])
+    L.append(layer(win, fill=vgrad(wtop - r, wbot, [(0, "#0e2450"), (1, "#2a5690")])))
+    L.append(layer(stars(25, 60, wx0 + 10, wx1 - 10, wtop - r + 40, wbot - 40, 0.7, 1.4), fill="#c9d8ff", opacity=0.7))
+    night_moon(L, 1300, 420, 50, 0.2)
+    bars = " ".join([poly([(cx - 6, wtop - r), (cx + 6, wtop - r), (cx + 6, wbot), (cx - 6, wbot)])] +
+                    [poly([(wx0, y - 6), (wx1, y - 6), (wx1, y + 6), (wx0, y + 6)]) for y in (560, 720)])
+    L.append(layer(bars, fill="#0a1228"))
+    L.append(layer(win, stroke=alpha("#8fb0ea", 0.5), stroke_width=4))
+    L.append(glow_ellipse(cx, 1000, 500, 220, "#8fb0ea", 0.25))
+    # pillars and the beam over them
+    pillars = [poly([(-40, 180), (W + 40, 180), (W + 40, 260), (-40, 260)])]
+    for x in (180, 640, 1760, 2220):
+        pillars += [poly([(x - 60, 260), (x + 60, 260), (x + 60, 1100), (x - 60, 1100)]),
+                    poly([(x - 84, 260), (x + 84, 260), (x + 84, 300), (x - 84, 300)]),
+                    poly([(x - 84, 1060), (x + 84, 1060), (x + 84, 1100), (x - 84, 1100)])]
+    L.append(silhouette(" ".join(pillars), "#0a1430", alpha("#6a8ac8", 0.6), (2, 2.4)))
+    # the lion banners between the pillars
+    for x in (410, 1990):
+        cloth = poly([(x - 90, 300), (x + 90, 300), (x + 90, 700), (x, 640), (x - 90, 700)])
+        L.append(layer(cloth, fill="#7a1a26", rim=alpha("#ff9a8a", 0.5), rim_offset=(2, 2.4)))
+        mane, face, muzzle = lion_face(x, 450, 70)
+        L.append(layer(mane, fill="#e8b050"))
+        L.append(layer(face, fill="#5a1018"))
+        L.append(layer(muzzle, fill="#e8b050"))
+    # the throne a shade lighter than the hall, and the steps up to it
+    T = poly([(1060, 1000), (1060, 780), (1120, 700), (1200, 640), (1280, 700), (1340, 780), (1340, 1000)])
+    L.append(silhouette(T, "#1a2852", alpha("#e8b858", 0.9), (1.6, 2.4)))
+    L.append(layer(T, stroke=alpha("#d9a040", 0.7), stroke_width=3))
+    steps = " ".join(poly([(1200 - w, y), (1200 + w, y), (1200 + w, y + 30), (1200 - w, y + 30)]) for w, y in ((460, 1010), (380, 980), (300, 950)))
+    L.append(silhouette(steps, "#03060f", alpha("#b8c8f0", 0.9), (1.6, 2.4)))
+    L.append(layer(poly([(1130, 950), (1270, 950), (1420, 1100), (980, 1100)]), fill="#4a1220", opacity=0.9))
+    # braziers either side of the steps
+    for x in (700, 1700):
+        L.append(silhouette(poly([(x - 8, 1010), (x - 8, 880), (x + 8, 880), (x + 8, 1010)]) + " " +
+                            poly([(x - 50, 860), (x + 50, 860), (x + 30, 890), (x - 30, 890)]), "#03060f", alpha("#ffb060", 0.9), (0, 2)))
+        L.append(glow(x, 820, 140, "#ffa040", 0.7))
+        tongues = " ".join(f"M{x + dx - 18},862 Q{x + dx - 16},{862 - h * 0.5} {x + dx},{862 - h} Q{x + dx + 16},{862 - h * 0.5} {x + dx + 18},862Z"
+                           for dx, h in ((-20, 70), (0, 100), (22, 64)))
+        L.append(layer(tongues, fill=vgrad(760, 862, [(0, "#ffe070"), (0.5, "#ff9a30"), (1, "#e04a18")])))
+    # the ring of keys hanging over the throne
+    kx, ky = 1560, 520
+    keys = [poly([(kx - 3, 180), (kx + 3, 180), (kx + 3, ky - 30), (kx - 3, ky - 30)])]
+    for k, deg in enumerate((30, 10, -10, -30)):
+        x0 = kx + (k - 1.5) * 26
+        a = math.radians(deg)
+        ex, ey = x0 - math.sin(a) * 80, ky + math.cos(a) * 80
+        keys.append(circle_path(x0, ky, 14))
+        keys.append(poly([(x0 - 4, ky + 10), (x0 + 4, ky + 10), (ex + 4, ey), (ex - 4, ey)]))
+        keys.append(poly([(ex - 4, ey - 16), (ex + 16, ey - 16), (ex + 16, ey - 6), (ex - 4, ey - 6)]))
+    L.append(glow(kx, ky + 60, 140, "#ffd070", 0.35))
+    L.append(layer(" ".join(keys), fill="#d9a040", rim=alpha("#fff0b0", 0.9), rim_offset=(1, 2)))
+    L.append(layer(circle_path(kx, ky - 24, 34), stroke="#e8b858", stroke_width=7))
+    L.append(floor(1100, "#03060f", "#010206"))
+    return picture("backdrop_throne", W, H, L)
+
+
 def stages():
     return [dict(p, bleed="all") for p in (backdrop_yard(), backdrop_valley(), backdrop_camp(), backdrop_cliffs(), backdrop_courtyard(),
                                            backdrop_harbour(), backdrop_ruins(), backdrop_purgatory(), backdrop_village(),
                                            backdrop_bridge(), backdrop_fire(), backdrop_citadel(),
-                                           backdrop_savanna(), backdrop_battlements(), backdrop_rampart())]
+                                           backdrop_savanna(), backdrop_battlements(), backdrop_rampart(),
+                                           backdrop_graveyard(), backdrop_deck(), backdrop_throne())]
