@@ -23,7 +23,7 @@ public static class Speedrun
     {
         Plans0.WithMedal, Plans1.WithMedal, Plans2.WithMedal, Plans3.WithMedal, Plans4.WithMedal, Plans5.WithMedal,
         Plans6.WithMedal, Plans7.WithMedal, Plans8.WithMedal, Plans9.WithMedal, Plans10.WithMedal, Plans11.WithMedal,
-        Plans12.WithMedal, Plans13.WithMedal, Plans14.WithMedal,
+        Plans12.WithMedal, Plans13.WithMedal, Plans14.WithMedal, Plans15.WithMedal, Plans16.WithMedal, Plans17.WithMedal,
     };
 
     public const int Stages = 18;
@@ -132,7 +132,7 @@ public static class Speedrun
                 PlayStage(bot, k);
             }
             FinalPage(bot);
-            File.WriteAllText(Path.Combine(outDir, Script), bot.Finish());
+            File.WriteAllText(Path.Combine(outDir, Script), bot.Finish().Replace("`dotnet run --project tools/ReplayMaker`", "`dotnet run --project tools/ReplayMaker -- --speedrun`"));
             File.WriteAllBytes(Path.Combine(outDir, Settings), start);
             Console.WriteLine($"{Script}: finished in {store.GetFloat("SpeedRunRecord"):0.000} s ({store.GetString("RecordString")}), {h.FrameIndex} frames; Chasing Trophies={store.GetInt("Chasing Trophies")} C={store.GetInt("Ccup")} G={store.GetInt("Gcup")} A={store.GetInt("Acup")}");
             Console.WriteLine($"  extra waits (frames): {string.Join(", ", extra.Where(p => p.Value > 0).OrderBy(p => p.Key).Select(p => $"{(p.Key >= 100 ? "" : "first run ")}stage {p.Key % 100}: {p.Value}"))}");
