@@ -102,7 +102,6 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
                 if (h.Scene.Find("Mastered(Clone)") == null && gk.GameHome.activeInHierarchy && !gk.GecisEkrani.activeInHierarchy) w.MenuFrame = f;
             }
         }
-        clock.Stop();
         Assert.True(h.QuitRequested, "the script never ended");
         Assert.DoesNotContain(log.Lines, l => l.Contains("no active object named"));
         float record = s.GetFloat("SpeedRunRecord");
@@ -171,6 +170,35 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         var kept = RunFile.Read(Path.Combine(folder, RunKeeper.FolderName, entry.File), out var problem);
         Assert.True(kept != null, problem);
         Assert.Equal(record, kept.Time);
+
+        // The kept run, watched from the records page, is the same run: its death, its eighteen stages and
+        // its time to the frame, with the player's settings left as they were.
+        h.Script = null;
+        h.QuitRequested = false;
+        var settingsBefore = File.ReadAllBytes(path);
+        Assert.True(Until(h, () => gk.GameHome.activeInHierarchy && h.Scene.Find("Records") != null && !gk.GecisEkrani.activeInHierarchy, 10));
+        h.UI.Click(h.Scene.Find("Records"));
+        h.Step();
+        Assert.Equal(RunReplay.Ready, h.Scene.Find("BestOfPage(Clone)").GetComponent<BestOf>().BestReplay);
+        h.UI.Click(h.Scene.Find("Watch"));
+        Assert.True(Until(h, () => h.Scene.PlayingTape != null, 3), "the replay never started");
+        Assert.True(Until(h, () => h.Scene.Find("Mastered(Clone)") != null, 20 * 60), "the replay never reached the final page");
+        Assert.Equal(kept.Tape.Frames, h.Scene.PlayedFrames);
+        Assert.Equal(record, gk.SpTime);
+        Assert.Equal(s.GetString("RecordString"), gk.Speeedruntext.text);
+        h.StepSeconds(1);
+        Assert.Equal(settingsBefore, File.ReadAllBytes(path));
+        output.WriteLine($"and watched again: {clock.Elapsed.TotalSeconds:0.0} s in all");
+    }
+
+    static bool Until(GameHost h, Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            if (done()) return true;
+            h.Step();
+        }
+        return done();
     }
 
     static int CountNamed(GameObject parent, string name)
