@@ -26,6 +26,7 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         public int PageFrame = -1, EmblemFrame = -1, CompletedFrame = -1, Next1Frame = -1, Next2Frame = -1, MenuFrame = -1;
         public string CompletedAt;
         public int MedalsAtPage = -1;
+        public readonly List<int> RateOffers = new();
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         h.Boot();
         var w = new Watch();
         GK gk = null;
-        GameObject stageRoot = null, page = null;
+        GameObject stageRoot = null, page = null, rate = null;
         bool timer = false;
         string completedBefore = null;
         float lastClock = 0;
@@ -60,6 +61,9 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
             var root = h.Scene.FindWithTag("stage");
             if (root != null && root != stageRoot) w.Stages.Add((f, root.GetComponent<Stage>().StageNo));
             stageRoot = root;
+            var r = h.Scene.Find("RateGate(Clone)");
+            if (r != null && r != rate) w.RateOffers.Add(stageRoot.GetComponent<Stage>().StageNo);
+            rate = r;
             var ac = h.Scene.Find("Assassin")?.GetComponent<AssassinControl>();
             if (ac != null && ac.Death && w.DeathFrame < 0)
             {
@@ -114,6 +118,8 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         var order = w.Stages.Select(x => x.StageNo).ToList();
         Assert.Equal(new[] { 0, 1 }.Concat(Enumerable.Range(0, 18)), order);
         int restart = w.Stages[2].Frame;
+        // The rate page comes with the run's third, seventh and fourteenth stage; the bot closes it each time.
+        Assert.Equal(new[] { 2, 6, 13 }, w.RateOffers);
         Assert.True(restart > w.DeathFrame);
 
         // The clock: started at the launch and again after the death, stopped by the death and when the last

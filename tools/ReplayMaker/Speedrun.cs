@@ -169,6 +169,12 @@ public static class Speedrun
     static void StageReady(Bot b, int k)
     {
         b.Until(() => b.Stage != null && b.Stage.StageNo == k && b.Ac != null && !b.Ac.Death && b.h.Scene.Find("GecisEkrani") == null, 30, "stage " + k);
+        // The rate page offered at some stages' start: closed as a player closes it, with Backspace.
+        if (b.h.Scene.Find("RateGate(Clone)") != null)
+        {
+            b.Tap(Key.Back);
+            b.Until(() => b.h.Scene.Find("RateGate(Clone)") == null, 2, "the rate page closed");
+        }
         b.Until(() => b.Time - born >= 1.0 - 0.5 / 60, 2, "stage " + k + " a second old");
     }
 
