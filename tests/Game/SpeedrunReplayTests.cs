@@ -27,6 +27,8 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         public string CompletedAt;
         public int MedalsAtPage = -1;
         public readonly List<int> RateOffers = new();
+        public int NextButtonsAtMenu = -1;
+        public bool ClockShownAtMenu;
     }
 
     [Fact]
@@ -103,7 +105,12 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
                 int next = CountNamed(h.Scene.Find("GameNotifications"), "FinNext(Clone)");
                 if (w.Next1Frame < 0 && next >= 1) w.Next1Frame = f;
                 if (w.Next2Frame < 0 && next >= 2) w.Next2Frame = f;
-                if (h.Scene.Find("Mastered(Clone)") == null && gk.GameHome.activeInHierarchy && !gk.GecisEkrani.activeInHierarchy) w.MenuFrame = f;
+                if (h.Scene.Find("Mastered(Clone)") == null && gk.GameHome.activeInHierarchy && !gk.GecisEkrani.activeInHierarchy)
+                {
+                    w.MenuFrame = f;
+                    w.NextButtonsAtMenu = CountNamed(h.Scene.Find("GameNotifications"), "FinNext(Clone)");
+                    w.ClockShownAtMenu = gk.SpeedRunTimerPage.activeInHierarchy;
+                }
             }
         }
         Assert.True(h.QuitRequested, "the script never ended");
@@ -165,6 +172,9 @@ public class SpeedrunReplayTests(ITestOutputHelper output)
         Assert.True(bar.madalya.activeInHierarchy);
         Assert.True(bar.RecordPage.activeInHierarchy);
         Assert.Equal(s.GetString("RecordString"), bar.RecordText.text);
+        // Nothing of the run stays over the menu: neither the page's next buttons nor the run's clock.
+        Assert.Equal(0, w.NextButtonsAtMenu);
+        Assert.False(w.ClockShownAtMenu, "the run's clock is still shown on the menu");
 
         // The player's best runs: this one, with its replay kept.
         var runs = SpeedrunRuns.Read(s, log);
