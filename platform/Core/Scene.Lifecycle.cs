@@ -103,10 +103,12 @@ public sealed partial class Scene
     {
         if (pendingStart.Count == 0) return;
         // Starts may create more objects; those wait for the next pass.
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        var batch = pendingStart;
+        pendingStart = startBatch;
+        startBatch = batch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             c.startQueued = false;
             if (c.go == null || c.go.dead || c.started) continue;
             // Destroyed before it ever ran: it never starts.
@@ -117,6 +119,7 @@ public sealed partial class Scene
             if (info.hasFixedUpdate) fixedUpdaters.Add(c);
             Safe(c, "Start", static x => x.Start());
         }
+        batch.Clear();
     }
 
     void RunFixedUpdate() => RunEach(fixedUpdaters, "FixedUpdate", static c => c.FixedUpdate());

@@ -22,7 +22,9 @@ public sealed partial class Scene
 
     readonly List<Component> updaters = new();
     readonly List<Component> fixedUpdaters = new();
-    readonly List<Component> pendingStart = new();
+    // Two lists that swap at each start pass, so a pass makes no garbage.
+    List<Component> pendingStart = new();
+    List<Component> startBatch = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(GameObject obj, double at)> delayedDestroys = new();
