@@ -4,6 +4,11 @@ using Quietblade.Tests.Enemies;
 
 namespace Quietblade.Tests.Game;
 
+// Garbage and collections of a whole game's frames: measured with nothing else running beside them.
+[CollectionDefinition("Budget", DisableParallelization = true)]
+public sealed class BudgetCollection;
+
+[Collection("Budget")]
 public class BudgetTests
 {
     [Fact]
