@@ -29,9 +29,13 @@ public static class Bench
         return scene.Find("GecisEkrani") == null;
     }
 
-    /// <summary>What one scene measured, over the reported blocks.</summary>
+    /// <summary>
+    /// What one scene measured, over the reported blocks. The figures are those of steady play; frames in
+    /// which a soldier is on to the idle assassin, he dies, or the stage is rebuilt are counted apart.
+    /// </summary>
     public readonly record struct Result(string Name, double MedianUs, double WorstUs, double LayerMedianUs,
-        double BytesPerFrame, double WorstBytesPerFrame, int Gen0, int Gen1, int Gen2, int WarmBlocks);
+        double BytesPerFrame, double WorstBytesPerFrame, int Gen0, int Gen1, int Gen2, int WarmBlocks,
+        long Frames, long OtherFrames, int Deaths, double OtherUs, double OtherBytesPerFrame, int OtherCollections);
 
     /// <summary>Runs every scene headless and prints its figures.</summary>
     public static void Headless(GameHost host, TextWriter o)
@@ -124,27 +128,148 @@ public static class Bench
     /// <summary>Runs blocks of frames until one costs what the blocks before it did, then measures more.</summary>
     public static Result Measure(string name, GameHost host, PhysicsWorld physics)
     {
+        var watch = new PlayWatch(host.Scene);
         var warm = new List<double>();
         while (warm.Count < MaxWarmBlocks)
         {
-            warm.Add(Block(host, physics).us);
+            var w = Block(host, physics, watch);
+            // A block without a steady frame says nothing about steady play; it still counts towards the limit.
+            warm.Add(w.frames > 0 ? w.us : double.NaN);
             if (warm.Count >= MinWarmBlocks && Settled(warm)) break;
         }
-        var us = new double[MeasuredBlocks];
-        var layer = new double[MeasuredBlocks];
-        long bytes = 0, worstBytes = 0;
-        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var us = new List<double>();
+        var layer = new List<double>();
+        long bytes = 0, frames = 0, otherFrames = 0;
+        double worstBytes = 0, otherTicks = 0;
+        long otherBytes = 0;
+        int g0 = 0, g1 = 0, g2 = 0, otherGc = 0, deaths = 0;
         for (int b = 0; b < MeasuredBlocks; b++)
         {
-            var r = Block(host, physics);
-            us[b] = r.us;
-            layer[b] = r.layerUs;
+            var r = Block(host, physics, watch);
+            if (r.frames > 0)
+            {
+                us.Add(r.us);
+                layer.Add(r.layerUs);
+                worstBytes = Math.Max(worstBytes, r.bytes / (double)r.frames);
+            }
             bytes += r.bytes;
-            worstBytes = Math.Max(worstBytes, r.bytes);
+            frames += r.frames;
+            g0 += r.gen0; g1 += r.gen1; g2 += r.gen2;
+            otherFrames += r.otherFrames;
+            otherBytes += r.otherBytes;
+            otherTicks += r.otherUs * r.otherFrames;
+            otherGc += r.otherCollections;
+            deaths += r.deaths;
         }
-        return new Result(name, Median(us), us.Max(), Median(layer),
-            bytes / (double)(MeasuredBlocks * BlockFrames), worstBytes / (double)BlockFrames,
-            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, warm.Count);
+        return new Result(name, us.Count > 0 ? Median(us.ToArray()) : double.NaN, us.Count > 0 ? us.Max() : double.NaN,
+            layer.Count > 0 ? Median(layer.ToArray()) : double.NaN,
+            frames > 0 ? bytes / (double)frames : double.NaN, worstBytes, g0, g1, g2, warm.Count,
+            frames, otherFrames, deaths, otherFrames > 0 ? otherTicks / otherFrames : 0,
+            otherFrames > 0 ? otherBytes / (double)otherFrames : 0, otherGc);
+    }
+
+    /// <summary>
+    /// Tells steady play from the rest. The bench's assassin stands idle at his start; where a soldier can
+    /// see him there, he is chased, killed and the stage is built again, over and over. That loop is not
+    /// steady play: the chase that ends in his death, the death, the tear-down and the rebuilt stage's
+    /// first second are counted apart (and printed apart, so nothing they make is lost). A chase that
+    /// never reaches him is steady play like any other.
+    /// </summary>
+    sealed class PlayWatch
+    {
+        // The rebuilt stage's first second: its objects start and first play their clips.
+        const int SettleFrames = 60;
+        // A chase this long without a death is a soldier who cannot reach him: steady play.
+        const int LongestFatalChase = 300;
+        readonly Scene scene;
+        readonly GK gk;
+        readonly bool inStage;
+        GameObject stage;
+        AssassinControl assassin;
+        readonly List<RaycastScript> eyes = new();
+        int settle;
+        bool wasDown, longChase;
+
+        public Figures Steady, Other;
+        // Frames of a chase still under way: steady or not depends on how it ends.
+        Figures chase;
+        public int Deaths;
+
+        public PlayWatch(Scene scene)
+        {
+            this.scene = scene;
+            if (scene == null) return;
+            gk = scene.Find("GenelKontrol")?.GetComponent<GK>();
+            stage = scene.FindWithTag("stage");
+            // Measured on the menu there is no stage; in a stage a frame without one is between tear-down and rebuild.
+            inStage = gk != null && stage != null;
+            Look(stage);
+        }
+
+        void Look(GameObject root)
+        {
+            eyes.Clear();
+            assassin = null;
+            if (root == null) return;
+            eyes.AddRange(root.GetComponentsInChildren<RaycastScript>());
+            var a = scene.Find("Assassin");
+            assassin = a != null ? a.GetComponent<AssassinControl>() : null;
+        }
+
+        /// <summary>Files one frame's figures as steady play or not.</summary>
+        public void Frame(in Figures f)
+        {
+            if (!inStage)
+            {
+                Steady.Add(f);
+                return;
+            }
+            var root = scene.FindWithTag("stage");
+            if (root != stage)
+            {
+                stage = root;
+                Look(root);
+                settle = SettleFrames;
+            }
+            bool down = assassin == null || !assassin.gameObject.IsAlive || assassin.Death || gk.DeathRebuildUnderWay;
+            if (down && !wasDown) Deaths++;
+            wasDown = down;
+            bool hunted = false;
+            for (int i = 0; i < eyes.Count; i++)
+                if (eyes[i] != null && eyes[i].gameObject.IsAlive && eyes[i].assasindeydi) hunted = true;
+            if (down || settle > 0)
+            {
+                if (settle > 0) settle--;
+                Other.Add(chase);
+                chase = default;
+                Other.Add(f);
+                longChase = false;
+                return;
+            }
+            if (hunted && !longChase)
+            {
+                chase.Add(f);
+                if (chase.frames < LongestFatalChase) return;
+                longChase = true;
+            }
+            if (!hunted) longChase = false;
+            Steady.Add(chase);
+            chase = default;
+            if (!hunted || longChase) Steady.Add(f);
+        }
+    }
+
+    /// <summary>Cost, garbage and collections summed over frames.</summary>
+    struct Figures
+    {
+        public long ticks, layerTicks, bytes, frames;
+        public int gen0, gen1, gen2;
+
+        public void Add(in Figures o)
+        {
+            ticks += o.ticks; layerTicks += o.layerTicks; bytes += o.bytes; frames += o.frames;
+            gen0 += o.gen0; gen1 += o.gen1; gen2 += o.gen2;
+        }
     }
 
     static bool Settled(List<double> blocks)
@@ -155,25 +280,43 @@ public static class Bench
         return Math.Abs(blocks[n - 1] - m) <= 0.05 * m;
     }
 
-    static (double us, double layerUs, long bytes) Block(GameHost host, PhysicsWorld physics)
+    /// <summary>One block: per steady frame its cost, layer share, garbage and collections; the rest apart.</summary>
+    readonly record struct BlockFigures(double us, double layerUs, long bytes, long frames, int gen0, int gen1, int gen2,
+        long otherFrames, double otherUs, long otherBytes, int otherCollections, int deaths);
+
+    /// <summary>One block of frames, each filed by the watch; without one, every frame is steady.</summary>
+    static BlockFigures Block(GameHost host, PhysicsWorld physics, PlayWatch watch)
     {
+        watch ??= new PlayWatch(null);
         if (physics != null)
         {
             physics.Timing = true;
             physics.LayerTicks = 0;
         }
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < BlockFrames; i++) host.Step();
-        long t1 = Stopwatch.GetTimestamp();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        double layer = 0;
-        if (physics != null)
+        watch.Steady = default;
+        watch.Other = default;
+        int deaths = watch.Deaths;
+        for (int i = 0; i < BlockFrames; i++)
         {
-            physics.Timing = false;
-            layer = Us(physics.LayerTicks);
+            long l0 = physics?.LayerTicks ?? 0;
+            int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            watch.Frame(new Figures
+            {
+                ticks = t1 - t0, layerTicks = (physics?.LayerTicks ?? 0) - l0, bytes = b, frames = 1,
+                gen0 = GC.CollectionCount(0) - c0, gen1 = GC.CollectionCount(1) - c1, gen2 = GC.CollectionCount(2) - c2,
+            });
         }
-        return (Us(t1 - t0) / BlockFrames, layer / BlockFrames, bytes);
+        if (physics != null) physics.Timing = false;
+        var s = watch.Steady;
+        var o = watch.Other;
+        double n = Math.Max(1, s.frames);
+        return new BlockFigures(Us(s.ticks) / n, Us(s.layerTicks) / n, s.bytes, s.frames, s.gen0, s.gen1, s.gen2,
+            o.frames, o.frames > 0 ? Us(o.ticks) / o.frames : 0, o.bytes, o.gen0, watch.Deaths - deaths);
     }
 
     /// <summary>
@@ -196,7 +339,7 @@ public static class Bench
         while (blocks < MaxWarmBlocks + MeasuredBlocks)
         {
             mirror.StartRecording();
-            var g = Block(host, physics);
+            var g = Block(host, physics, null);
             mirror.StopRecording();
             long t0 = Stopwatch.GetTimestamp();
             mirror.Replay(Clock.FixedStep);
@@ -217,11 +360,18 @@ public static class Bench
         o.WriteLine($"bench: mirror of {name}: physics layer / bare Aether {Med(layer) / rm:0.00} (budget 2); whole frame / bare Aether {Med(frame) / rm:0.0}");
     }
 
-    static void Print(TextWriter o, Result r) =>
+    static void Print(TextWriter o, Result r)
+    {
         o.WriteLine($"bench: {r.Name}: median {r.MedianUs:0.0} us/frame, worst {r.WorstUs:0.0}" +
                     (r.LayerMedianUs > 0 ? $" (physics layer median {r.LayerMedianUs:0.0})" : "") +
                     $"; {r.BytesPerFrame:0.0} bytes/frame (worst block {r.WorstBytesPerFrame:0.0}); collections gen0 {r.Gen0}, gen1 {r.Gen1}, gen2 {r.Gen2}" +
                     $"; after {r.WarmBlocks} warm-up blocks");
+        if (r.OtherFrames == 0) return;
+        o.WriteLine($"bench: {r.Name}: the idle assassin is not left alone here: steady play is {r.Frames} of " +
+                    $"{r.Frames + r.OtherFrames} frames; the other {r.OtherFrames} (a soldier on to him, {r.Deaths} deaths and the " +
+                    $"stage's rebuilds) are counted apart: {r.OtherUs:0.0} us/frame, {r.OtherBytesPerFrame:0.0} bytes/frame, " +
+                    $"{r.OtherCollections} gen0 collections");
+    }
 
     /// <summary>The median of values counted by how often each occurred (index = value).</summary>
     public static int Median(int[] counts)

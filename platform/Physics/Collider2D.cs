@@ -181,9 +181,39 @@ public abstract class Collider2D : PhysicsPart
 
     internal override void Leave()
     {
-        DropFixtures();
+        if (!Released && CanPark()) Park();
+        else DropFixtures();
         inWorld = false;
         world.colliders.Remove(this);
+    }
+
+    bool CanPark()
+    {
+        if (attached == null || attached.body == null || !hasFixtures || fixtureCount == 0) return false;
+        for (int i = 0; i < fixtureCount; i++)
+            if (fixtures[i].Body != attached.body) return false;
+        return true;
+    }
+
+    // A soldier's kill box is switched on at a strike and off when he loses sight: its fixtures wait off
+    // the body as the spare, and come back if it is switched on again the same way round.
+    void Park()
+    {
+        var body = attached.body;
+        ForgetSpare();
+        for (int i = 0; i < fixtureCount; i++) body.Remove(fixtures[i]);
+        (fixtures, spare) = (spare, fixtures);
+        spareCount = fixtureCount;
+        fixtureCount = 0;
+        spareFrame = built;
+        spareTrigger = triggerBuilt;
+        spareDensity = builtDensity;
+        spareBody = body;
+        attached.colliders.Remove(this);
+        attached.ApplyMass();
+        body.Awake = true;
+        hasFixtures = false;
+        attached = null;
     }
 
     /// <summary>The body was removed with our fixtures on it.</summary>
@@ -249,7 +279,16 @@ public abstract class Collider2D : PhysicsPart
         triggerBuilt = isTrigger;
         // A trigger weighs nothing, so a sight zone on a guard does not shift the guard's balance.
         builtDensity = isTrigger ? 0f : density;
-        fixtureCount = CreateFixtures(body, built, builtDensity, fixtures);
+        if (rb != null && spareCount > 0 && spareBody == body && spareTrigger == isTrigger && spareDensity == builtDensity && built.Near(spareFrame))
+        {
+            (fixtures, spare) = (spare, fixtures);
+            fixtureCount = spareCount;
+            spareCount = 0;
+            spareBody = null;
+            built = spareFrame;
+            for (int i = 0; i < fixtureCount; i++) body.Add(fixtures[i]);
+        }
+        else fixtureCount = CreateFixtures(body, built, builtDensity, fixtures);
         hasFixtures = true;
         for (int i = 0; i < fixtureCount; i++) fixtures[i].Tag = this;
         ApplyFilter(true);

@@ -9,6 +9,7 @@ public abstract class PhysicsPart : Component, IPhysicsPart
 {
     internal PhysicsWorld world;
     bool released;
+    internal bool Released => released;
 
     public sealed override void OnEnable() => Sync();
     public sealed override void OnDisable() => Sync();

@@ -39,6 +39,38 @@ public class LifecycleTests
         Assert.Equal(56, q.enables);
     }
 
+    sealed class Starter : Component
+    {
+        public int starts;
+        public override void Start() => starts++;
+    }
+
+    [Fact]
+    public void A_first_show_starts_its_components_without_garbage()
+    {
+        // A kill box, a mouth or a blood spot shown for the first time in a stage starts then, mid-play.
+        var scene = Fixture.NewScene();
+        var hidden = new List<Starter>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = scene.CreateObject("Part" + i);
+            hidden.Add(o.AddComponent<Starter>());
+            o.SetActive(false);
+        }
+        scene.Frame(Fixture.Dt);
+        int next = 0;
+        void ShowNext()
+        {
+            hidden[next++].gameObject.SetActive(true);
+            scene.Frame(Fixture.Dt);
+        }
+        ShowNext();
+        ShowNext();
+        long bytes = Allocations.Least(ShowNext);
+        Assert.Equal(0, bytes);
+        Assert.All(hidden.Take(next), s => Assert.Equal(1, s.starts));
+    }
+
     [Fact]
     public void Creation_wakes_at_once_and_starts_before_the_first_update()
     {

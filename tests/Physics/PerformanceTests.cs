@@ -119,4 +119,48 @@ public class PerformanceTests
         Assert.True(MathF.Abs(box.center.X - man.transform.position.X) > 0.2f);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_kill_box_switched_off_and_on_again_keeps_its_shape_and_makes_no_garbage()
+    {
+        // A spear man's kill box goes on at his strike and off when he loses sight, again and again.
+        var scene = Phys.NewScene();
+        scene.Ground();
+        var man = scene.Box("Man", new Vector2(0f, 1f), new Vector2(0.4f, 1f));
+        man.GetComponent<Rigidbody2D>().freezeRotation = true;
+        var dummy = scene.Box("Dummy", new Vector2(0.9f, 1f), new Vector2(0.4f, 1f));
+        dummy.GetComponent<Rigidbody2D>().freezeRotation = true;
+        var hits = dummy.AddComponent<EnterCounter>();
+        var boxObject = scene.CreateObject("KillBox", man.transform);
+        var killBox = boxObject.Add(new BoxCollider2D { size = new Vector2(0.6f, 0.3f), offset = new Vector2(0.6f, 0.2f), isTrigger = true });
+        var body = man.GetComponent<Rigidbody2D>().body;
+        int fixtures = body.FixtureList.Count;
+        void Strikes(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                killBox.enabled = true;
+                scene.Steps(2);
+                killBox.enabled = false;
+                scene.Steps(2);
+            }
+        }
+        Strikes(5);
+        int before = hits.enters;
+        long bytes = Allocations.Least(() => Strikes(20));
+        Assert.Equal(0, bytes);
+        // Every strike still reached the dummy, and nothing was left behind on the body.
+        Assert.True(hits.enters - before >= 20, $"{hits.enters - before} enters");
+        Assert.Equal(fixtures - 1, body.FixtureList.Count);
+        killBox.enabled = true;
+        scene.Steps(1);
+        Assert.Equal(fixtures, body.FixtureList.Count);
+        Assert.True(killBox.IsTouching(dummy.GetComponent<BoxCollider2D>()));
+    }
+
+    sealed class EnterCounter : Component
+    {
+        public int enters;
+        public override void OnTriggerEnter2D(Collider2D other) => enters++;
+    }
 }
