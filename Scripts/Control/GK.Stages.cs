@@ -51,6 +51,14 @@ public sealed partial class GK
             DestroyTagged(Tags.Stage);
             var page = Find(Names.MasteredClone);
             if (page != null) Destroy(page);
+            // The page's next buttons (two after a speedrun) and the run's clock are not its children: they
+            // would stay over the menu.
+            for (var fin = Find(Names.FinNextClone); fin != null; fin = Find(Names.FinNextClone))
+            {
+                fin.SetActive(false);
+                Destroy(fin);
+            }
+            SpeedRunTimerPage?.SetActive(false);
             CreateMenuAssassin();
             ShowMenu();
         }

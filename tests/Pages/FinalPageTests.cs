@@ -98,6 +98,8 @@ public class FinalPageTests
         Assert.Null(f.Page);
         Assert.False(f.H.Scene.Find("FinisherShow")?.activeInHierarchy ?? false);
         Assert.True(f.R.gk.GameHome.activeSelf);
+        // its next button went with it
+        Assert.Equal(0, f.NextButtons);
     }
 
     // time of the run, stored record before, G cup before, whether it is a record, G won by this page

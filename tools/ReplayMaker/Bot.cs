@@ -22,7 +22,15 @@ public sealed class Bot
     }
 
     // A quarter frame early: the host applies an event in the first frame whose time has reached it.
-    string At => (Math.Max(0, h.FrameIndex - 0.25) / 60.0).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture);
+    // A long script names the frame itself, which no rounding of seconds can move.
+    string At => FrameLines ? "frame " + h.FrameIndex
+        : (Math.Max(0, h.FrameIndex - 0.25) / 60.0).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Writes "at frame N" lines instead of seconds.</summary>
+    public bool FrameLines;
+
+    /// <summary>Game time a session may take before the bot gives up.</summary>
+    public double MaxSeconds = 600;
 
     public double Time => h.Scene.Time.time;
 
@@ -66,7 +74,7 @@ public sealed class Bot
     public void Step()
     {
         h.Step();
-        if (h.FrameIndex > 60 * 600) throw new BotException("ten minutes of game time went by");
+        if (h.FrameIndex > 60 * MaxSeconds) throw new BotException($"{MaxSeconds / 60:0} minutes of game time went by");
     }
 
     public void Wait(double seconds)

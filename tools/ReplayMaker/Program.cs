@@ -8,6 +8,7 @@ namespace Quietblade.Tools.ReplayMaker;
 /// launch the way a player would, and its input is saved as a script the tests replay.
 ///
 ///     dotnet run --project tools/ReplayMaker [-- OUTDIR [NAME ...]]
+///     dotnet run --project tools/ReplayMaker -- --speedrun [OUTDIR]     (the whole game in one run: Speedrun.cs)
 ///
 /// The replays follow one another on one settings file, starting fresh, as a player's first evening would.
 /// Given NAMEs, only those files are written, and the stages before the first of them are not played.
@@ -61,6 +62,9 @@ public static class Program
     public static int Main(string[] args)
     {
         string root = FindRoot();
+        if (args.Length > 0 && args[0] == "--speedrun")
+            return Speedrun.Run(root, args.Length > 1 ? args[1] : Path.Combine(root, "tests", "Replays"),
+                ContentLibrary.Load(Path.Combine(root, "content"), new[] { typeof(GK).Assembly }));
         string outDir = args.Length > 0 ? args[0] : Path.Combine(root, "tests", "Replays");
         var only = args.Skip(1).ToHashSet();
         Directory.CreateDirectory(outDir);
