@@ -425,6 +425,7 @@ public sealed class SceneRenderer : IDisposable
     bool Prepare()
     {
         bool ok = true;
+        int drawnBefore = pictures.Rasterised + texts.Renders;
         if (!atlas.IsLive(white))
         {
             white = atlas.Add(whitePixels, 4, 4);
@@ -453,7 +454,9 @@ public sealed class SceneRenderer : IDisposable
             }
             else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale, defer: i < cover);
         }
-        if (cover >= 0) pictures.DrawPending(atlas, 1);
+        // Hidden pictures get their pixels on frames that drew nothing else, so the frame that first
+        // shows a cover (the loading page, the first frame of all) is not held up by what it hides.
+        if (cover >= 0 && pictures.Rasterised + texts.Renders == drawnBefore) pictures.DrawPending(atlas, 1);
         return ok;
     }
 

@@ -101,13 +101,16 @@ public sealed partial class ContentLibrary : ITemplateSource
         var animators = Task.Run(() => Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim"), Root) : AnimatorLibrary.LoadDirectory(CreateEmpty()));
         var sounds = Task.Run(() => SoundLibrary.LoadDirectory(P("sounds"), Root));
         var fonts = Task.Run(() => FontLibrary.LoadDirectory(P("fonts"), Root));
+        // The data and template files are parsed meanwhile; a fault in them is said at its turn, after the libraries'.
+        var dataFiles = ParseAhead(() => FilesOf("data"));
+        var templateFiles = ParseAhead(() => FilesOf("templates", recursive: true));
         Pictures = pictures.GetAwaiter().GetResult();
         Animators = animators.GetAwaiter().GetResult();
         Sounds = sounds.GetAwaiter().GetResult();
         Fonts = fonts.GetAwaiter().GetResult();
 
-        foreach (var f in FilesOf("data"))
-            data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f);
+        foreach (var (f, json) in Parsed(dataFiles))
+            data[System.IO.Path.GetFileNameWithoutExtension(f)] = json;
         // Data files the game reads in its own way are read, and judged, now rather than when first used.
         foreach (var reader in types.DataReaders())
         {
@@ -116,9 +119,8 @@ public sealed partial class ContentLibrary : ITemplateSource
         }
 
         // Read every template file first so templates may use each other in any order.
-        foreach (var f in FilesOf("templates", recursive: true))
+        foreach (var (f, rootEl) in Parsed(templateFiles))
         {
-            var rootEl = ParseFile(f);
             if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
                 throw new ContentException(Rel(f), "", "a template file holds one object with a \"name\"");
             var name = n.GetString();
@@ -154,6 +156,28 @@ public sealed partial class ContentLibrary : ITemplateSource
         CheckComponents(pending);
         pending.Clear();
         CheckNeeds();
+    }
+
+    Task<(string file, JsonElement json, Exception fault)[]> ParseAhead(Func<string[]> list) => Task.Run(() =>
+    {
+        var files = list();
+        var parsed = new (string, JsonElement, Exception)[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try { parsed[i] = (files[i], ParseFile(files[i]), null); }
+            catch (Exception e) { parsed[i] = (files[i], default, e); }
+        });
+        return parsed;
+    });
+
+    /// <summary>The files parsed ahead, in order; the first fault is thrown when its file's turn comes.</summary>
+    static IEnumerable<(string file, JsonElement json)> Parsed(Task<(string file, JsonElement json, Exception fault)[]> ahead)
+    {
+        foreach (var (file, json, fault) in ahead.GetAwaiter().GetResult())
+        {
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            yield return (file, json);
+        }
     }
 
     // Components that know what their kind needs judge their template once everything is set.
