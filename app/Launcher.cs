@@ -48,7 +48,16 @@ public static class Launcher
         // The content loads on a worker. In a window this thread meanwhile starts the display and the
         // graphics device, which take a good part of start-up; the window waits for the content before it
         // shows, so a broken file is still said before any window opens.
-        var loading = System.Threading.Tasks.Task.Run(() => ContentLibrary.Load(contentDir, new[] { typeof(Quietblade.Scripts.GK).Assembly }));
+        // The first frame's picture (the loading page) is drawn on a worker as soon as the pictures are read
+        // and the window's size is known, while the rest of the content loads.
+        var viewportHeight = new System.Threading.Tasks.TaskCompletionSource<int>(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+        (Quietblade.Platform.Art.PictureDef, System.Threading.Tasks.Task<Rendering.DrawnAhead>) firstPicture = default;
+        Action<ContentLibrary> picturesLoaded = o.Headless ? null : lib =>
+        {
+            if (lib.FirstPicture == null || !lib.Pictures.TryGet(lib.FirstPicture, out var def)) return;
+            firstPicture = (def, System.Threading.Tasks.Task.Run(async () => Rendering.DrawnAhead.Draw(def, await viewportHeight.Task)));
+        };
+        var loading = System.Threading.Tasks.Task.Run(() => ContentLibrary.Load(contentDir, new[] { typeof(Quietblade.Scripts.GK).Assembly }, picturesLoaded));
         var device = new DesktopDevice(log);
         var firstFrame = new System.Threading.Tasks.TaskCompletionSource(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
         SettingsStore settings = null;
@@ -134,11 +143,13 @@ public static class Launcher
                     RecordInput = o.RecordPath != null,
                     Bench = o.Bench,
                     FirstFrame = firstFrame,
+                    FirstViewportHeight = viewportHeight,
                 };
                 window.Prepare = () =>
                 {
                     var made = Prepare();
                     window.StartupWork = warming;
+                    window.FirstPicture = firstPicture;
                     window.AudioTick = audio is Audio.MonoGameAudio mg ? mg.Tick : null;
                     return made;
                 };

@@ -102,6 +102,9 @@ public sealed class SceneRenderer : IDisposable
     public int LastParticles { get; private set; }
     /// <summary>Atlas pages in use at the last frame.</summary>
     public int AtlasPages { get; private set; }
+    /// <summary>The first frame's picture, being drawn on a worker (see <see cref="PictureCache.DrawAhead"/>).</summary>
+    public void DrawAhead(Quietblade.Platform.Art.PictureDef def, Task<DrawnAhead> drawing) => pictures.DrawAhead(def, drawing);
+
     public int PicturesRasterised => pictures.Rasterised;
     public int PicturesReleased => pictures.Released;
     /// <summary>Pixels of the textures the atlas held at the last frame: its pages and the big pictures' own.</summary>

@@ -46,6 +46,7 @@ internal sealed class QuietbladeWindow : Game
         if (options.Device != null) options.Device.Rumble = rumble.Start;
         // The device is made at the default place's size; a stored place is applied once the settings are read.
         startBounds = WindowPlacement.Choose(null, Screens(), out _, out _);
+        options.FirstViewportHeight?.TrySetResult(Letterbox.Fit(startBounds.Width, startBounds.Height).Height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = startBounds.Width,
@@ -166,6 +167,7 @@ internal sealed class QuietbladeWindow : Game
     {
         Opened = true;
         renderer = new SceneRenderer(GraphicsDevice, log);
+        if (options.FirstPicture.drawing != null) renderer.DrawAhead(options.FirstPicture.def, options.FirstPicture.drawing);
         options.Renderer = renderer;
         base.LoadContent();
     }

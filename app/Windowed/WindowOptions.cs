@@ -24,6 +24,10 @@ public sealed class WindowOptions
     /// <see cref="StartRefused"/> after saying why in one line.
     /// </summary>
     public Func<Quietblade.Platform.GameHost> Prepare;
+    /// <summary>The height of the picture area the window opens with, set when the window is made; may be null.</summary>
+    public System.Threading.Tasks.TaskCompletionSource<int> FirstViewportHeight;
+    /// <summary>The first frame's picture being drawn on a worker; null when none is.</summary>
+    public (Quietblade.Platform.Art.PictureDef def, System.Threading.Tasks.Task<Rendering.DrawnAhead> drawing) FirstPicture;
     /// <summary>Set once the first frame is on the screen.</summary>
     public System.Threading.Tasks.TaskCompletionSource FirstFrame;
     /// <summary>The window's last place ("x,y,w,h,fullscreen"), for the settings at exit; null before it opened.</summary>
