@@ -45,80 +45,122 @@ public static class Launcher
             Console.Error.WriteLine("error: the content folder is missing");
             return 1;
         }
-        ContentLibrary content;
-        try
+        // The content loads on a worker. In a window this thread meanwhile starts the display and the
+        // graphics device, which take a good part of start-up; the window waits for the content before it
+        // shows, so a broken file is still said before any window opens.
+        // The first frame's picture (the loading page) is drawn on a worker as soon as the pictures are read
+        // and the window's size is known, while the rest of the content loads.
+        var viewportHeight = new System.Threading.Tasks.TaskCompletionSource<int>(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+        (Quietblade.Platform.Art.PictureDef, System.Threading.Tasks.Task<Rendering.DrawnAhead>) firstPicture = default;
+        Action<ContentLibrary> picturesLoaded = o.Headless ? null : lib =>
         {
-            content = ContentLibrary.Load(contentDir, new[] { typeof(Quietblade.Scripts.GK).Assembly });
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine("error: " + e.Message);
-            return 1;
-        }
-
-        // Music takes tens of milliseconds to make: start on the menu's while the window opens. The sound
-        // effects follow, so that a first play in a stage neither waits for its sound nor makes garbage.
-        // The stages' music is made when a stage first plays it (the back end does that on a worker):
-        // made ahead, every piece would stay in memory, megabytes each.
-        var firstFrame = new System.Threading.Tasks.TaskCompletionSource(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
-        var warming = o.Headless ? null : WarmSounds(content, firstFrame.Task);
-
-        SettingsStore settings;
-        try
-        {
-            var path = o.SettingsPath ?? SettingsStore.DefaultPath(SettingsFolder, Environment.GetEnvironmentVariable);
-            settings = SettingsStore.Open(path, log);
-        }
-        catch (SettingsPathException e)
-        {
-            Console.Error.WriteLine("error: " + e.Message);
-            return 1;
-        }
-
-        var audio = o.Headless ? (IAudioBackend)new RecordingAudio { Record = false } : Audio.MonoGameAudio.TryCreate(log);
+            if (lib.FirstPicture == null || !lib.Pictures.TryGet(lib.FirstPicture, out var def)) return;
+            firstPicture = (def, System.Threading.Tasks.Task.Run(async () => Rendering.DrawnAhead.Draw(def, await viewportHeight.Task)));
+        };
+        var loading = System.Threading.Tasks.Task.Run(() => ContentLibrary.Load(contentDir, new[] { typeof(Quietblade.Scripts.GK).Assembly }, picturesLoaded));
         var device = new DesktopDevice(log);
-        var host = new GameHost(content, settings, log, device, seed, audio) { Script = script };
-        host.Scene.DeveloperKeys = o.Dev;
-        if (!o.Headless) host.Scene.SetService<ILinkOpener>(new Device.LinkOpener(log));
-        if (o.RecordPath != null) host.Recorder = new ScriptRecorder(o.RecordPath, seed);
-        host.Boot();
+        var firstFrame = new System.Threading.Tasks.TaskCompletionSource(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+        SettingsStore settings = null;
+        GameHost host = null;
+        IAudioBackend audio = null;
+        System.Threading.Tasks.Task warming = null;
 
-        if (o.Bench && !o.Headless)
+        // Everything the game needs before its first frame; throws StartRefused after saying why.
+        GameHost Prepare()
         {
-            bool said = false;
-            host.AfterFrame = () =>
+            ContentLibrary content;
+            try
             {
-                if (said || !Bench.MenuIsInteractive(host.Scene)) return;
-                said = true;
-                Console.WriteLine($"bench: launch to interactive menu {SinceLaunch.TotalMilliseconds:0} ms (frame {host.FrameIndex})");
-            };
+                content = loading.GetAwaiter().GetResult();
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                throw new Windowed.StartRefused(1);
+            }
+
+            // Music takes tens of milliseconds to make: start on the menu's while the window opens. The sound
+            // effects follow, so that a first play in a stage neither waits for its sound nor makes garbage.
+            // The stages' music is made when a stage first plays it (the back end does that on a worker):
+            // made ahead, every piece would stay in memory, megabytes each.
+            warming = o.Headless ? null : WarmSounds(content, firstFrame.Task);
+
+            try
+            {
+                var path = o.SettingsPath ?? SettingsStore.DefaultPath(SettingsFolder, Environment.GetEnvironmentVariable);
+                settings = SettingsStore.Open(path, log);
+            }
+            catch (SettingsPathException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                throw new Windowed.StartRefused(1);
+            }
+
+            audio = o.Headless ? new RecordingAudio { Record = false } : Audio.MonoGameAudio.TryCreate(log);
+            host = new GameHost(content, settings, log, device, seed, audio) { Script = script };
+            host.Scene.DeveloperKeys = o.Dev;
+            if (!o.Headless) host.Scene.SetService<ILinkOpener>(new Device.LinkOpener(log));
+            if (o.RecordPath != null) host.Recorder = new ScriptRecorder(o.RecordPath, seed);
+            host.Boot();
+
+            if (o.Bench && !o.Headless)
+            {
+                bool said = false;
+                var h = host;
+                host.AfterFrame = () =>
+                {
+                    if (said || !Bench.MenuIsInteractive(h.Scene)) return;
+                    said = true;
+                    Console.WriteLine($"bench: launch to interactive menu {SinceLaunch.TotalMilliseconds:0} ms (frame {h.FrameIndex})");
+                };
+            }
+            return host;
         }
 
         int code;
         // The window's place is stored after the dump: it is the desktop's, not the game's state.
         string placement = null;
-        if (o.Headless && o.Bench)
+        try
         {
-            Bench.Headless(host, Console.Out);
-            code = 0;
-        }
-        else if (o.Headless) code = RunHeadless(host, o);
-        else
-        {
-            var window = new Windowed.WindowOptions
+            if (o.Headless)
             {
-                ScreenshotPath = o.ScreenshotPath,
-                Device = device,
-                Frames = o.Frames,
-                Seconds = o.Seconds,
-                RecordInput = o.RecordPath != null,
-                Bench = o.Bench,
-                StartupWork = warming,
-                FirstFrame = firstFrame,
-                AudioTick = audio is Audio.MonoGameAudio mg ? mg.Tick : null,
-            };
-            code = Windowed.WindowedRunner.Run(host, window, log);
-            placement = window.Placement;
+                Prepare();
+                if (o.Bench)
+                {
+                    Bench.Headless(host, Console.Out);
+                    code = 0;
+                }
+                else code = RunHeadless(host, o);
+            }
+            else
+            {
+                var window = new Windowed.WindowOptions
+                {
+                    ScreenshotPath = o.ScreenshotPath,
+                    Device = device,
+                    Frames = o.Frames,
+                    Seconds = o.Seconds,
+                    RecordInput = o.RecordPath != null,
+                    Bench = o.Bench,
+                    FirstFrame = firstFrame,
+                    FirstViewportHeight = viewportHeight,
+                };
+                window.Prepare = () =>
+                {
+                    var made = Prepare();
+                    window.StartupWork = warming;
+                    window.FirstPicture = firstPicture;
+                    window.AudioTick = audio is Audio.MonoGameAudio mg ? mg.Tick : null;
+                    return made;
+                };
+                var opened = Windowed.WindowedRunner.Open(window, log, out var noWindow);
+                code = Windowed.WindowedRunner.Run(window, log, opened, noWindow);
+                placement = window.Placement;
+            }
+        }
+        catch (Windowed.StartRefused r)
+        {
+            return r.Code;
         }
         int written = Finish(host, o, settings, log, placement);
         return code != 0 ? code : written;

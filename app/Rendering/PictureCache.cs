@@ -20,6 +20,31 @@ public sealed class PictureEntry
     internal int LastUsed;
 }
 
+/// <summary>A big picture drawn on a worker before the window's first frame, in the strips the cache draws.</summary>
+public sealed class DrawnAhead
+{
+    public PictureDef Def;
+    public float Scale;
+    internal readonly List<byte[]> Strips = new();
+    internal bool Opaque = true;
+
+    /// <summary>Draws the picture at the scale a viewport of this height gives, as the cache would.</summary>
+    public static DrawnAhead Draw(PictureDef def, int viewportHeight)
+    {
+        var d = new DrawnAhead { Def = def, Scale = PictureCache.ScaleFor(def, viewportHeight / Canvas.Height) };
+        var (w, h) = ArtRasterizer.SizeAt(def, d.Scale);
+        for (int y = 0; y < h; y += PictureCache.StripRows)
+        {
+            int rows = Math.Min(PictureCache.StripRows, h - y);
+            byte[] strip = null;
+            ArtRasterizer.RenderRowsInto(def, d.Scale, y, rows, ref strip);
+            d.Opaque &= PictureCache.AllOpaque(strip, w * rows * 4);
+            d.Strips.Add(strip);
+        }
+        return d;
+    }
+}
+
 /// <summary>
 /// Rasterises pictures on first use at the current scale and keeps them in the atlas. A picture hidden
 /// this frame can take its place in the atlas now and get its pixels over the following frames. A big
@@ -32,7 +57,7 @@ public sealed class PictureCache
     const int MaxSide = 4096;
     // Rows of a big picture drawn and uploaded at a time (a multiple of the rasteriser's bands): such a
     // picture never needs a buffer of its whole size.
-    const int StripRows = 32 * ArtRasterizer.BandRows;
+    internal const int StripRows = 32 * ArtRasterizer.BandRows;
     /// <summary>A big picture no frame has asked for in this many frames is let go.</summary>
     public const int IdleFrames = 30;
 
@@ -50,6 +75,19 @@ public sealed class PictureCache
     float earlyScale;
 
     public PictureCache(ILog log) => this.log = log;
+
+    PictureDef aheadDef;
+    Task<DrawnAhead> ahead;
+
+    /// <summary>
+    /// The first frame's picture being drawn on a worker; used once, when that picture is first drawn at
+    /// the same scale (waiting for the worker is shorter than drawing it again).
+    /// </summary>
+    public void DrawAhead(PictureDef def, Task<DrawnAhead> drawing)
+    {
+        aheadDef = def;
+        ahead = drawing;
+    }
 
     public int Rasterised { get; private set; }
     /// <summary>Big pictures let go for being idle.</summary>
@@ -217,6 +255,21 @@ public sealed class PictureCache
     void FillOwn(PictureEntry e, Atlas atlas)
     {
         e.Pending = false;
+        if (TakeAhead(e) is DrawnAhead drawn)
+        {
+            var (w, h) = ArtRasterizer.SizeAt(e.Def, e.Scale);
+            int at = 0;
+            foreach (var strip in drawn.Strips)
+            {
+                int rows = Math.Min(StripRows, h - at);
+                atlas.FillRows(e.Slot, strip, w, at, rows);
+                at += rows;
+            }
+            e.Opaque = drawn.Opaque;
+            e.OpaqueScale = e.Scale;
+            Rasterised++;
+            return;
+        }
         bool opaque = true;
         try
         {
@@ -238,6 +291,24 @@ public sealed class PictureCache
         e.Opaque = opaque;
         e.OpaqueScale = e.Scale;
         Rasterised++;
+    }
+
+    DrawnAhead TakeAhead(PictureEntry e)
+    {
+        var task = ahead;
+        if (task == null || !ReferenceEquals(aheadDef, e.Def)) return null;
+        ahead = null;
+        aheadDef = null;
+        try
+        {
+            var d = task.GetAwaiter().GetResult();
+            return ReferenceEquals(d.Def, e.Def) && d.Scale == e.Scale ? d : null;
+        }
+        catch (Exception)
+        {
+            // Drawn here instead, where a fault is reported as for any picture.
+            return null;
+        }
     }
 
     /// <summary>Lets go of big pictures no frame has asked for lately; they are drawn again when shown again.</summary>
@@ -267,14 +338,14 @@ public sealed class PictureCache
         e.OpaqueScale = s;
     }
 
-    static bool AllOpaque(byte[] rgba, int n)
+    internal static bool AllOpaque(byte[] rgba, int n)
     {
         for (int i = 3; i < n; i += 4)
             if (rgba[i] != 255) return false;
         return true;
     }
 
-    static float ScaleFor(PictureDef def, float scale)
+    internal static float ScaleFor(PictureDef def, float scale)
     {
         float s = scale;
         float longest = Math.Max(def.Width, def.Height) * s;

@@ -102,6 +102,9 @@ public sealed class SceneRenderer : IDisposable
     public int LastParticles { get; private set; }
     /// <summary>Atlas pages in use at the last frame.</summary>
     public int AtlasPages { get; private set; }
+    /// <summary>The first frame's picture, being drawn on a worker (see <see cref="PictureCache.DrawAhead"/>).</summary>
+    public void DrawAhead(Quietblade.Platform.Art.PictureDef def, Task<DrawnAhead> drawing) => pictures.DrawAhead(def, drawing);
+
     public int PicturesRasterised => pictures.Rasterised;
     public int PicturesReleased => pictures.Released;
     /// <summary>Pixels of the textures the atlas held at the last frame: its pages and the big pictures' own.</summary>
@@ -425,6 +428,7 @@ public sealed class SceneRenderer : IDisposable
     bool Prepare()
     {
         bool ok = true;
+        int drawnBefore = pictures.Rasterised + texts.Renders;
         if (!atlas.IsLive(white))
         {
             white = atlas.Add(whitePixels, 4, 4);
@@ -453,7 +457,9 @@ public sealed class SceneRenderer : IDisposable
             }
             else if (it.Pic != null) ok &= pictures.Ensure(it.Pic, atlas, rasterScale, defer: i < cover);
         }
-        if (cover >= 0) pictures.DrawPending(atlas, 1);
+        // Hidden pictures get their pixels on frames that drew nothing else, so the frame that first
+        // shows a cover (the loading page, the first frame of all) is not held up by what it hides.
+        if (cover >= 0 && pictures.Rasterised + texts.Renders == drawnBefore) pictures.DrawPending(atlas, 1);
         return ok;
     }
 

@@ -12,14 +12,14 @@ namespace Quietblade.App.Windowed;
 /// </summary>
 internal sealed class QuietbladeWindow : Game
 {
-    readonly GameHost host;
+    GameHost host;
     readonly PadRumble rumble;
     readonly WindowOptions options;
     readonly ILog log;
     readonly GraphicsDeviceManager graphics;
     readonly InputFeed feed = new();
     readonly SdlTaps taps = new();
-    readonly ScriptRecorder recorder;
+    ScriptRecorder recorder;
     readonly List<string> pendingShots = new();
     SceneRenderer renderer;
     readonly WindowBench bench;
@@ -33,16 +33,20 @@ internal sealed class QuietbladeWindow : Game
     public bool Opened { get; private set; }
     public SceneRenderer Renderer => renderer;
 
-    public QuietbladeWindow(GameHost host, WindowOptions options, ILog log)
+    /// <summary>
+    /// Opens the display and its still hidden window. The game comes from <see cref="WindowOptions.Prepare"/>
+    /// once the graphics device exists, still before the window shows, so the content loads meanwhile.
+    /// </summary>
+    public QuietbladeWindow(WindowOptions options, ILog log)
     {
-        this.host = host;
         this.options = options;
         this.log = log;
-        recorder = options.RecordInput ? host.Recorder : null;
         if (options.Bench) bench = new WindowBench();
         rumble = new PadRumble(log);
         if (options.Device != null) options.Device.Rumble = rumble.Start;
-        startBounds = ChoosePlacement();
+        // The device is made at the default place's size; a stored place is applied once the settings are read.
+        startBounds = WindowPlacement.Choose(null, Screens(), out _, out _);
+        options.FirstViewportHeight?.TrySetResult(Letterbox.Fit(startBounds.Width, startBounds.Height).Height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = startBounds.Width,
@@ -64,7 +68,6 @@ internal sealed class QuietbladeWindow : Game
         Window.KeyDown += OnKeyDown;
         Activated += WindowActivated;
         Deactivated += WindowDeactivated;
-        host.ScreenshotHandler = path => pendingShots.Add(path);
         var invisible = DisplayCheck.WhyInvisible();
         if (invisible != null)
         {
@@ -74,8 +77,28 @@ internal sealed class QuietbladeWindow : Game
         }
     }
 
+    /// <summary>The game this window runs, and its stored place.</summary>
+    void Attach(GameHost game)
+    {
+        host = game;
+        recorder = options.RecordInput ? host.Recorder : null;
+        host.ScreenshotHandler = path => pendingShots.Add(path);
+        foreach (var f in earlyFocus) host.Scene.TellFocus(f);
+        earlyFocus.Clear();
+        startBounds = ChoosePlacement();
+        if (startBounds.Width == graphics.PreferredBackBufferWidth && startBounds.Height == graphics.PreferredBackBufferHeight) return;
+        graphics.PreferredBackBufferWidth = startBounds.Width;
+        graphics.PreferredBackBufferHeight = startBounds.Height;
+        graphics.ApplyChanges();
+    }
+
     protected override void Initialize()
     {
+        // The window is still hidden here: a start that is refused (broken content) never shows it.
+        GameHost game;
+        try { game = options.Prepare(); }
+        catch (Exception e) { throw new PrepareFailed(e); }
+        Attach(game);
         base.Initialize();
         taps.Hook(log);
         try
@@ -92,8 +115,20 @@ internal sealed class QuietbladeWindow : Game
     /// <summary>The stored place when it still fits the screen, else the default; never off every screen.</summary>
     Rectangle ChoosePlacement()
     {
+        string stored = host.Scene.Settings.GetString(WindowPlacement.SettingKey);
+        var b = WindowPlacement.Choose(stored, Screens(), out startFullscreen, out string problem);
+        if (problem != null)
+            log.Line($"settings: window \"{LogText.Short(stored)}\" ignored ({problem}); using the default");
+        return b;
+    }
+
+    List<Rectangle> screens;
+
+    List<Rectangle> Screens()
+    {
+        if (screens != null) return screens;
         // DesktopGL names no work area: the whole display stands in for it.
-        var screens = new List<Rectangle>(1);
+        screens = new List<Rectangle>(1);
         try
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -103,11 +138,7 @@ internal sealed class QuietbladeWindow : Game
         {
             log.Line($"window: no display size ({e.Message}); opening at {WindowPlacement.MaxWidth}x{WindowPlacement.MaxHeight}");
         }
-        string stored = host.Scene.Settings.GetString(WindowPlacement.SettingKey);
-        var b = WindowPlacement.Choose(stored, screens, out startFullscreen, out string problem);
-        if (problem != null)
-            log.Line($"settings: window \"{LogText.Short(stored)}\" ignored ({problem}); using the default");
-        return b;
+        return screens;
     }
 
     /// <summary>Remembers the window's place (the windowed one while fullscreen); the settings get it at exit.</summary>
@@ -136,6 +167,7 @@ internal sealed class QuietbladeWindow : Game
     {
         Opened = true;
         renderer = new SceneRenderer(GraphicsDevice, log);
+        if (options.FirstPicture.drawing != null) renderer.DrawAhead(options.FirstPicture.def, options.FirstPicture.drawing);
         options.Renderer = renderer;
         base.LoadContent();
     }
@@ -428,6 +460,11 @@ internal sealed class QuietbladeWindow : Game
 
     void WindowDeactivated(object sender, EventArgs e)
     {
+        if (host == null)
+        {
+            TellFocus(false);
+            return;
+        }
         // Releases made while another window has the focus never arrive: let go of everything now.
         feed.ReleaseAll(host.Scene.Input, recorder, host.ScriptTime);
         taps.Clear();
@@ -436,12 +473,25 @@ internal sealed class QuietbladeWindow : Game
     }
 
     // The scene tells its handlers (and a recording hears it; a replay does not).
-    void TellFocus(bool hasFocus) => host.Scene.TellFocus(hasFocus);
+    // Focus changes while the device is made, before the game is there, reach it once it comes.
+    void TellFocus(bool hasFocus)
+    {
+        if (host == null) earlyFocus.Add(hasFocus);
+        else host.Scene.TellFocus(hasFocus);
+    }
+
+    readonly List<bool> earlyFocus = new(2);
 
     protected override void UnloadContent()
     {
         taps.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>What <see cref="WindowOptions.Prepare"/> threw, carried out of the window's start.</summary>
+    internal sealed class PrepareFailed : Exception
+    {
+        public PrepareFailed(Exception inner) : base(inner.Message, inner) { }
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Quietblade.App.Rendering;
 using Quietblade.Platform;
 
@@ -6,25 +7,66 @@ namespace Quietblade.App.Windowed;
 /// <summary>Runs the game in a desktop window until it quits or reaches the given limits.</summary>
 public static class WindowedRunner
 {
-    /// <summary>0 after a normal end; 1 when the window cannot open or the run fails (one line says why).</summary>
-    public static int Run(GameHost host, WindowOptions options, ILog log)
+    /// <summary>
+    /// Starts the display and a hidden window, which takes a good part of start-up, so that the content
+    /// can load beside it. Null with the reason when there is no usable display; nothing is said yet,
+    /// so a broken content file is still the one line the player sees.
+    /// </summary>
+    public static Game Open(WindowOptions options, ILog log, out Exception failure)
     {
-        options ??= new WindowOptions();
-        QuietbladeWindow window = null;
+        failure = null;
         try
         {
-            try
+            var w = new QuietbladeWindow(options, log);
+            return w;
+        }
+        catch (Exception e)
+        {
+            failure = e;
+            return null;
+        }
+    }
+
+    /// <summary>Closes a window from <see cref="Open"/> that will not run.</summary>
+    public static void Close(Game opened)
+    {
+        try { opened?.Dispose(); }
+        catch (Exception) { /* the run ends anyway */ }
+    }
+
+    /// <summary>
+    /// Runs the game that <see cref="WindowOptions.Prepare"/> makes in a window from <see cref="Open"/> (null,
+    /// with its failure, when it did not open). 0 after a normal end; 1 when the window cannot open or the
+    /// run fails (one line says why). What Prepare throws comes out of here as it was thrown.
+    /// </summary>
+    public static int Run(WindowOptions options, ILog log, Game opened, Exception failure)
+    {
+        int code = Run(options, log, (QuietbladeWindow)opened, failure, out var refused);
+        if (refused != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused);
+        return code;
+    }
+
+    static int Run(WindowOptions options, ILog log, QuietbladeWindow window, Exception failure, out Exception refused)
+    {
+        refused = null;
+        try
+        {
+            if (window == null)
             {
-                window = new QuietbladeWindow(host, options, log);
-            }
-            catch (Exception e)
-            {
-                NoWindow(e);
+                // The content and the settings are still judged first, as with a window.
+                try { options.Prepare(); }
+                catch (Exception e) { refused = e; return 1; }
+                NoWindow(failure);
                 return 1;
             }
             try
             {
                 window.Run();
+            }
+            catch (QuietbladeWindow.PrepareFailed e)
+            {
+                refused = e.InnerException;
+                return 1;
             }
             catch (Exception e) when (!window.Opened)
             {

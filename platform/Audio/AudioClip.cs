@@ -3,7 +3,8 @@ namespace Quietblade.Platform;
 /// <summary>A sound as 16-bit PCM, made at start-up from a recipe.</summary>
 public sealed class AudioClip
 {
-    short[] samples;
+    // Written under the gate; read without it, so asking whether a clip is made never waits for the making.
+    volatile short[] samples;
     readonly Func<short[]> make;
     int releasedCount = -1;
     readonly object gate = new();
@@ -61,13 +62,7 @@ public sealed class AudioClip
     }
 
     /// <summary>True while the samples are in memory: reading <see cref="Samples"/> will not make them.</summary>
-    public bool IsMade
-    {
-        get
-        {
-            lock (gate) return samples != null;
-        }
-    }
+    public bool IsMade => samples != null;
 
     /// <summary>Makes the samples again after <see cref="ReleaseSamples"/> (a back end that let go of its copy too).</summary>
     public void MakeAgain()

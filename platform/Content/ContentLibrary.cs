@@ -31,6 +31,8 @@ public sealed partial class ContentLibrary : ITemplateSource
 
     /// <summary>Layer pairs, by index, whose colliders never meet; every scene starts with them ignored.</summary>
     public IReadOnlyList<(int, int)> IgnoredLayerPairs { get; private set; } = Array.Empty<(int, int)>();
+    /// <summary>The picture the first frame shows (the loading page), which a window may draw ahead; null when none is named.</summary>
+    public string FirstPicture { get; private set; }
     /// <summary>The scene a start loads first; null when the project names none.</summary>
     public string BootScene { get; private set; }
     public IReadOnlyList<InputAxis> Axes { get; private set; } = Array.Empty<InputAxis>();
@@ -53,10 +55,12 @@ public sealed partial class ContentLibrary : ITemplateSource
     }
 
     /// <summary>Loads the whole content folder; throws ContentException on the first fault.</summary>
-    public static ContentLibrary Load(string root, IEnumerable<Assembly> componentAssemblies)
+    /// <param name="picturesLoaded">Called on the loading thread once the pictures (and <see cref="FirstPicture"/>)
+    /// are known, before the rest loads: a window can start drawing the first frame's picture meanwhile.</param>
+    public static ContentLibrary Load(string root, IEnumerable<Assembly> componentAssemblies, Action<ContentLibrary> picturesLoaded = null)
     {
         var lib = new ContentLibrary(root, new ComponentTypes(componentAssemblies));
-        lib.LoadAll();
+        lib.LoadAll(picturesLoaded);
         return lib;
     }
 
@@ -92,7 +96,7 @@ public sealed partial class ContentLibrary : ITemplateSource
     string[] FilesOf(string sub, bool recursive = false) =>
         Directory.Exists(P(sub)) ? ContentPaths.Files(Root, P(sub), "*.json", recursive) : Array.Empty<string>();
 
-    void LoadAll()
+    void LoadAll(Action<ContentLibrary> picturesLoaded)
     {
         LoadProject();
         // The libraries need nothing of each other, so they load side by side; when several are broken the
@@ -101,13 +105,19 @@ public sealed partial class ContentLibrary : ITemplateSource
         var animators = Task.Run(() => Directory.Exists(P("anim")) ? AnimatorLibrary.LoadDirectory(P("anim"), Root) : AnimatorLibrary.LoadDirectory(CreateEmpty()));
         var sounds = Task.Run(() => SoundLibrary.LoadDirectory(P("sounds"), Root));
         var fonts = Task.Run(() => FontLibrary.LoadDirectory(P("fonts"), Root));
+        // The data and template files are parsed meanwhile; a fault in them is said at its turn, after the libraries'.
+        var dataFiles = ParseAhead(() => FilesOf("data"));
+        var templateFiles = ParseAhead(() => FilesOf("templates", recursive: true));
         Pictures = pictures.GetAwaiter().GetResult();
+        if (FirstPicture != null && !Pictures.TryGet(FirstPicture, out _))
+            throw new ContentException(Rel(P("project.json")), "firstPicture", $"no picture named '{FirstPicture}'");
+        picturesLoaded?.Invoke(this);
         Animators = animators.GetAwaiter().GetResult();
         Sounds = sounds.GetAwaiter().GetResult();
         Fonts = fonts.GetAwaiter().GetResult();
 
-        foreach (var f in FilesOf("data"))
-            data[System.IO.Path.GetFileNameWithoutExtension(f)] = ParseFile(f);
+        foreach (var (f, json) in Parsed(dataFiles))
+            data[System.IO.Path.GetFileNameWithoutExtension(f)] = json;
         // Data files the game reads in its own way are read, and judged, now rather than when first used.
         foreach (var reader in types.DataReaders())
         {
@@ -116,9 +126,8 @@ public sealed partial class ContentLibrary : ITemplateSource
         }
 
         // Read every template file first so templates may use each other in any order.
-        foreach (var f in FilesOf("templates", recursive: true))
+        foreach (var (f, rootEl) in Parsed(templateFiles))
         {
-            var rootEl = ParseFile(f);
             if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
                 throw new ContentException(Rel(f), "", "a template file holds one object with a \"name\"");
             var name = n.GetString();
@@ -156,6 +165,28 @@ public sealed partial class ContentLibrary : ITemplateSource
         CheckNeeds();
     }
 
+    Task<(string file, JsonElement json, Exception fault)[]> ParseAhead(Func<string[]> list) => Task.Run(() =>
+    {
+        var files = list();
+        var parsed = new (string, JsonElement, Exception)[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try { parsed[i] = (files[i], ParseFile(files[i]), null); }
+            catch (Exception e) { parsed[i] = (files[i], default, e); }
+        });
+        return parsed;
+    });
+
+    /// <summary>The files parsed ahead, in order; the first fault is thrown when its file's turn comes.</summary>
+    static IEnumerable<(string file, JsonElement json)> Parsed(Task<(string file, JsonElement json, Exception fault)[]> ahead)
+    {
+        foreach (var (file, json, fault) in ahead.GetAwaiter().GetResult())
+        {
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            yield return (file, json);
+        }
+    }
+
     // Components that know what their kind needs judge their template once everything is set.
     static void CheckComponents(List<PendingFields> set)
     {
@@ -181,8 +212,9 @@ public sealed partial class ContentLibrary : ITemplateSource
         if (!File.Exists(f)) throw new ContentException(Rel(f), "", "missing");
         var file = Rel(f);
         var r = ParseFile(f);
-        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions", "bootScene", "axes");
+        CheckKeys(r, file, "", "sortingLayers", "tags", "physicsLayers", "ignoreLayerCollisions", "bootScene", "firstPicture", "axes");
         if (r.TryGetProperty("bootScene", out var boot)) BootScene = ContentJson.String(boot, file, "bootScene");
+        if (r.TryGetProperty("firstPicture", out var first)) FirstPicture = ContentJson.String(first, file, "firstPicture");
         if (r.TryGetProperty("axes", out var axes)) Axes = ReadAxes(axes, file);
         var layers = new List<string>();
         if (r.TryGetProperty("sortingLayers", out var sl)) layers.AddRange(ContentJson.Strings(sl, file, "sortingLayers"));

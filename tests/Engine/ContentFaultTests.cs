@@ -178,6 +178,22 @@ public sealed class ContentFaultTests
         AssertNames(Refused(content), fileAndPlace, says);
     }
 
+    // The files are read side by side; with several broken, the one said is still the first in load order:
+    // the libraries (art), then the data files, then the templates.
+    [Fact]
+    public void Of_several_broken_files_the_first_in_load_order_is_said()
+    {
+        var content = CopyOfContent();
+        Patch(content, "templates/stages/Stage3.json", "\"name\": \"Stage3\",", "\"name\": \"Stage3\",,");
+        Patch(content, "data/links.json", "\"links\": {", "\"links\": {,");
+        Patch(content, "art/ui.json", "\"pictures\": [", "\"pictures\": [,");
+        Assert.StartsWith("content/art/ui.json: ", Refused(content).Message);
+        Patch(content, "art/ui.json", "\"pictures\": [,", "\"pictures\": [");
+        Assert.StartsWith("content/data/links.json: ", Refused(content).Message);
+        Patch(content, "data/links.json", "\"links\": {,", "\"links\": {");
+        Assert.StartsWith("content/templates/stages/Stage3.json: ", Refused(content).Message);
+    }
+
     [Fact]
     public void A_font_cut_short_is_refused_at_load()
     {
