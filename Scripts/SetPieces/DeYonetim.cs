@@ -20,11 +20,14 @@ public sealed class DeYonetim : Component, IContentCheck
     const float Supply = 3f;
 
     // Blades back from their line's end, waiting for that line's next turn: a new one every 3 s was the
-    // only garbage in steady play here.
-    readonly Stack<Destere> spare1 = new(), spare2 = new(), spare3 = new();
+    // only garbage in steady play here. Made in Awake: a copied component shares its template's fields.
+    Stack<Destere> spare1, spare2, spare3;
 
     public override void Awake()
     {
+        spare1 = new();
+        spare2 = new();
+        spare3 = new();
         if (!SoundSwitch.On(Store) && au != null) au.enabled = false;
         StartCoroutine(Cikis());
     }
