@@ -19,26 +19,41 @@ public sealed class DeYonetim : Component, IContentCheck
 
     const float Supply = 3f;
 
+    // Blades back from their line's end, waiting for that line's next turn: a new one every 3 s was the
+    // only garbage in steady play here. Made in Awake: a copied component shares its template's fields.
+    Stack<Destere> spare1, spare2, spare3;
+
     public override void Awake()
     {
+        spare1 = new();
+        spare2 = new();
+        spare3 = new();
         if (!SoundSwitch.On(Store) && au != null) au.enabled = false;
         StartCoroutine(Cikis());
     }
 
+    // One sequence for the whole zone: starting a fresh one each round made garbage every 3 s.
     public IEnumerator<Wait> Cikis()
     {
-        yield return Wait.Seconds(Supply);
-        if (DestereFinish) yield break;
-        if (!a) Spawn(Testere1, ck1);
-        if (!b) Spawn(Testere2, ck2);
-        if (!c) Spawn(Testere3, ck3);
-        StartCoroutine(Cikis());
+        while (true)
+        {
+            yield return Wait.Seconds(Supply);
+            if (DestereFinish) yield break;
+            if (!a) Spawn(Testere1, ck1, spare1);
+            if (!b) Spawn(Testere2, ck2, spare2);
+            if (!c) Spawn(Testere3, ck3, spare3);
+        }
     }
 
-    void Spawn(GameObject template, GameObject at)
+    void Spawn(GameObject template, GameObject at, Stack<Destere> spare)
     {
-        if (template != null && at != null) Instantiate(template, at.transform);
+        if (template == null || at == null) return;
+        if (spare.Count > 0) spare.Pop().Renew();
+        else Instantiate(template, at.transform);
     }
+
+    /// <summary>A blade that reached its line's end, kept for the line's next turn.</summary>
+    public void Retire(Destere blade) => (blade.a ? spare1 : blade.b ? spare2 : spare3).Push(blade);
 
     public void TrinityControl()
     {

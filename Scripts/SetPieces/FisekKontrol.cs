@@ -17,16 +17,19 @@ public sealed class FisekKontrol : Component, IContentCheck, IContentNeeds
         Alarmkontrol();
     }
 
+    // One sequence for the stage's whole run: starting a fresh one each round made garbage every few seconds.
     public IEnumerator<Wait> Timer()
     {
         // Each gap is drawn afresh; the setting is read at each call, so a change takes effect at the next.
-        yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
-        Play(0);
-        yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
-        Play(1);
-        yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
-        Play(2);
-        StartCoroutine(Timer());
+        while (true)
+        {
+            yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
+            Play(0);
+            yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
+            Play(1);
+            yield return Wait.Seconds(Random.Range(0.7f, 1.5f));
+            Play(2);
+        }
     }
 
     void Play(int entry)

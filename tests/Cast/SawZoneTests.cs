@@ -1,6 +1,7 @@
 using Quietblade.Platform;
 using Quietblade.Platform.Animation;
 using Quietblade.Scripts;
+using Quietblade.Tests.Support;
 
 namespace Quietblade.Tests.Cast;
 
@@ -12,23 +13,26 @@ public class SawZoneTests
 {
     static int Line(Destere d) => d.a ? 1 : d.b ? 2 : 3;
 
-    static List<Destere> Blades(CastRun r) => r.All<Destere>().Where(d => !d.gameObject.IsBeingDestroyed).ToList();
+    static List<Destere> Blades(CastRun r) => r.All<Destere>().Where(d => !d.gameObject.IsBeingDestroyed && !d.spent).ToList();
 
-    /// <summary>Waits for the next batch of blades (all made in one frame) and returns it; known takes them in.</summary>
-    static List<Destere> NextBatch(CastRun r, HashSet<Destere> known)
+    // A blade back from its line's end comes out again: each time it does counts as a new one.
+    static IEnumerable<(Destere, int)> Out(CastRun r) => Blades(r).Select(d => (d, d.turns));
+
+    /// <summary>Waits for the next batch of blades (all sent out in one frame) and returns it; known takes them in.</summary>
+    static List<Destere> NextBatch(CastRun r, HashSet<(Destere, int)> known)
     {
-        known.UnionWith(r.All<Destere>());
-        Assert.True(r.Until(() => r.All<Destere>().Any(d => !known.Contains(d)), 3.2));
-        var batch = r.All<Destere>().Where(d => !known.Contains(d)).ToList();
+        known.UnionWith(Out(r));
+        Assert.True(r.Until(() => Out(r).Any(d => !known.Contains(d)), 3.2));
+        var batch = Out(r).Where(d => !known.Contains(d)).ToList();
         known.UnionWith(batch);
-        return batch;
+        return batch.Select(d => d.Item1).ToList();
     }
 
     [Fact]
     public void Every_three_seconds_each_line_rolls_out_one_blade()
     {
         var r = new CastRun("TrialSaws", 16);
-        var known = new HashSet<Destere>();
+        var known = new HashSet<(Destere, int)>();
         var batch = NextBatch(r, known);
         float first = r.T;
         // None in the stage's first 3 s.
@@ -53,7 +57,7 @@ public class SawZoneTests
         var r = new CastRun("TrialSaws", 16);
         var zone = r.Get<DeYonetim>("TestereBolge");
         var doors = new[] { r.Get<Animator>("SawDoor1"), r.Get<Animator>("SawDoor2") };
-        var known = new HashSet<Destere>();
+        var known = new HashSet<(Destere, int)>();
         NextBatch(r, known);
         var struck = new HashSet<int>();
         foreach (var outlet in new[] { first, second, third })
@@ -103,6 +107,33 @@ public class SawZoneTests
             if (c.name == child && c.activeInHierarchy) return c;
         }
         return null;
+    }
+
+    [Fact]
+    public void A_blade_back_from_its_lines_end_comes_out_again_as_a_new_one_did()
+    {
+        var r = new CastRun("TrialSaws", 16);
+        var known = new HashSet<(Destere, int)>();
+        var first = NextBatch(r, known).ToDictionary(Line, b => b.transform.position);
+        List<Destere> batch;
+        do batch = NextBatch(r, known);
+        while (!batch.Any(b => b.turns > 1) && r.T - r.Built < 60);
+        var again = batch.First(b => b.turns > 1);
+        Assert.Equal(first[Line(again)], again.transform.position);
+        Assert.True(again.debolge.activeSelf && again.deDonus1.gameObject.activeSelf && again.deDonus2.gameObject.activeSelf);
+        float x = again.transform.position.X;
+        r.Seconds(0.5);
+        Assert.Equal(-1f, again.transform.position.X - x, 1);
+    }
+
+    [Fact]
+    public void Blades_coming_and_going_make_no_garbage_once_each_line_has_had_its_first_few()
+    {
+        var r = new CastRun("TrialSaws", 16);
+        // Long enough for the first blades to have reached their lines' ends and come out again.
+        r.Seconds(30);
+        long bytes = Allocations.Least(() => r.Seconds(12));
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public class BudgetTests
     [InlineData(8, true)]
     // Nobody reaches him.
     [InlineData(4, false)]
+    // The saw zone's blades come and go, and the alarm calls on.
+    [InlineData(16, false)]
     public void The_bench_counts_the_idle_assassins_deaths_apart_and_finds_steady_play_without_garbage(int stage, bool hunted)
     {
         // As the app's headless bench runs: no log kept, no sound recorded.
