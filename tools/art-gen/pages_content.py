@@ -9,6 +9,7 @@ translation table knows; the page's own extra texts come from content/data/paget
 """
 import os
 
+from notifications import obj  # the same scene-object writer as the notices
 from output import dump
 
 BONE = "#f3e9d2"
@@ -33,21 +34,6 @@ MEDAL_MISSIONS = [
     "Make 2 double combos", "Neutralize 2 enemies without assassinating them", "Defend yourself against the 9 keys",
     "Complete your Speedrun by completing all tasks",
 ]
-
-
-def obj(name, components=None, children=None, position=None, active=None, scale=None):
-    o = {"name": name}
-    if active is not None:
-        o["active"] = active
-    if position is not None:
-        o["position"] = position
-    if scale is not None:
-        o["scale"] = scale
-    if components:
-        o["components"] = components
-    if children:
-        o["children"] = children
-    return o
 
 
 def image(sprite, w, h, tint="#ffffff", hit=False):
